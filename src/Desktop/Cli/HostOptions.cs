@@ -1,0 +1,50 @@
+namespace Turnbuckle.Desktop.Cli;
+
+/// <summary>
+/// What the command line asked for, validated: every value here is in range and every file named
+/// here is still only a path (nothing has been opened yet).
+/// </summary>
+public sealed record HostOptions
+{
+    /// <summary>Run with the recording backends, no window and no audio, on a fixed 1/60 s step.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit cleanly after this many frames; null runs until another budget or a quit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Quit cleanly after this much unscaled game time, in seconds.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>The data folder given on the command line; null means the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the process random generator; null lets the engine pick one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Window size in screen pixels (also the headless framebuffer size).</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    /// <summary>Window height in screen pixels.</summary>
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>PNG file written at <see cref="ScreenshotAtSeconds"/> (or when the run ends).</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>Game time in seconds at which <see cref="ScreenshotFile"/> is taken; null means at the end.</summary>
+    public double? ScreenshotAtSeconds { get; init; }
+
+    /// <summary>JSON file of settings (service addresses and keys) layered over the embedded defaults.</summary>
+    public string? SettingsFile { get; init; }
+
+    /// <summary>"KEY=VALUE" overrides in command-line order; later ones win.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides { get; init; } = [];
+
+    /// <summary>Scripted input file, one timed action a line.</summary>
+    public string? ScriptFile { get; init; }
+
+    /// <summary>Copy every log line to stderr as well as to the log file.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Start the demo ring scene instead of the game's start-up flow.</summary>
+    public bool Demo { get; init; }
+}
