@@ -1,0 +1,38 @@
+namespace Turnbuckle.Play.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--frames", "0")]
+    [InlineData("--window", "540by960")]
+    [InlineData("--screenshot-at", "1")]
+    [InlineData("--set", "novalue")]
+    public async Task A_bad_command_line_exits_2_with_the_problem_and_the_usage(params string[] args)
+    {
+        using var host = new HostProcess();
+
+        var result = await host.RunAsync(args);
+
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains("turnbuckle: ", result.Stderr);
+        Assert.Contains("Usage:", result.Stderr);
+        Assert.Contains("--headless", result.Stderr);
+    }
+
+    [Fact]
+    public async Task Help_prints_the_usage_and_exits_0()
+    {
+        using var host = new HostProcess();
+
+        var result = await host.RunAsync(["--help"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--data-dir", "--seed", "--window",
+                     "--screenshot", "--screenshot-at", "--settings", "--set", "--script" })
+        {
+            Assert.Contains(option, result.Stdout);
+        }
+    }
+}

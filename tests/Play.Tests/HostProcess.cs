@@ -1,0 +1,95 @@
+using System.Diagnostics;
+
+namespace Turnbuckle.Play.Tests;
+
+/// <summary>
+/// Runs the built desktop program (turnbuckle.dll, copied beside the tests) as a child process
+/// with its own temporary data folder, and collects its exit code and output.
+/// </summary>
+public sealed class HostProcess : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    public HostProcess()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "turnbuckle-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+    }
+
+    /// <summary>A fresh folder for this run's data and any files the test writes.</summary>
+    public string DataDir { get; }
+
+    /// <summary>The program's path (the managed entry assembly).</summary>
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "turnbuckle.dll");
+
+    /// <summary>Writes a file in <see cref="DataDir"/> and returns its path.</summary>
+    public string WriteFile(string name, string text)
+    {
+        var path = Path.Combine(DataDir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>Runs the program with <paramref name="args"/>; <c>--data-dir</c> is added unless given.</summary>
+    /// <param name="wrapper">An optional launcher (e.g. xvfb-run) and its arguments, put before dotnet.</param>
+    public async Task<HostResult> RunAsync(IEnumerable<string> args, IReadOnlyList<string>? wrapper = null)
+    {
+        var all = args.ToList();
+        if (!all.Contains("--data-dir"))
+        {
+            all.AddRange(["--data-dir", DataDir]);
+        }
+
+        var info = new ProcessStartInfo(wrapper is { Count: > 0 } ? wrapper[0] : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = DataDir,
+        };
+        foreach (var word in wrapper?.Skip(1) ?? [])
+        {
+            info.ArgumentList.Add(word);
+        }
+
+        if (wrapper is { Count: > 0 })
+        {
+            info.ArgumentList.Add("dotnet");
+        }
+
+        info.ArgumentList.Add(ProgramPath);
+        foreach (var arg in all)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        var watch = Stopwatch.StartNew();
+        using var timeout = new CancellationTokenSource(Limit);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"turnbuckle {string.Join(' ', all)} ran past {Limit.TotalSeconds} s");
+        }
+
+        return new HostResult(process.ExitCode, await stdout, await stderr, watch.Elapsed);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A folder left in /tmp is harmless; never fail a test on clean-up.
+        }
+    }
+}
