@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Turnbuckle.Engine.Raylib;
+
+/// <summary>
+/// The 3D pass's one shader: Lambert lighting from a single directional light plus an ambient
+/// term, an emissive term and alpha, on top of Raylib's standard vertex attributes. Created after
+/// the window (it needs the GL context) and unloaded before the window closes.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColour;
+        uniform vec3 ambientColour;
+        uniform vec3 emissiveColour;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float lambert = max(dot(n, -normalize(lightDirection)), 0.0);
+            vec3 lit = colDiffuse.rgb * (ambientColour + lightColour * lambert) + emissiveColour;
+            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+        }
+        """;
+
+    private readonly int _lightDirection;
+    private readonly int _lightColour;
+    private readonly int _ambientColour;
+    private readonly int _emissiveColour;
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        unsafe
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
+        }
+
+        _lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
+        _lightColour = RL.GetShaderLocation(Shader, "lightColour");
+        _ambientColour = RL.GetShaderLocation(Shader, "ambientColour");
+        _emissiveColour = RL.GetShaderLocation(Shader, "emissiveColour");
+        IsValid = RL.IsShaderValid(Shader) && _lightDirection >= 0;
+        SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)), Vector3.One, new Vector3(0.35f));
+        SetEmissive(Vector3.Zero);
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the driver refused the shader; the 3D pass then draws unlit.</summary>
+    public bool IsValid { get; }
+
+    /// <summary>Sets the light for the frame; <paramref name="direction"/> points from the light into the scene.</summary>
+    public void SetLight(Vector3 direction, Vector3 colour, Vector3 ambient)
+    {
+        RL.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _lightColour, colour, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _ambientColour, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Sets the emissive colour for the next draws (0..1 per channel, added after lighting).</summary>
+    public void SetEmissive(Vector3 emissive) =>
+        RL.SetShaderValue(Shader, _emissiveColour, emissive, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}
