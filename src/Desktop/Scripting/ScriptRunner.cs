@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Turnbuckle.Desktop.Scripting;
+
+/// <summary>
+/// Plays parsed script actions against a target, one <see cref="Step"/> a frame before the engine
+/// runs that frame. An action starts once its time has come and the one before it has finished; a
+/// tap holds the pointer down for one frame, a drag moves it every frame, a click waits for its
+/// button until its timeout. The runner never reads a clock of its own: the host passes the
+/// unscaled game time.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly IReadOnlyList<ScriptAction> _actions;
+    private readonly IScriptTarget _target;
+    private readonly string _source;
+    private int _next;
+    private ScriptAction? _current;
+    private double _startedAt;
+    private bool _pointerDown;
+
+    public ScriptRunner(IReadOnlyList<ScriptAction> actions, IScriptTarget target, string source)
+    {
+        _actions = actions;
+        _target = target;
+        _source = source;
+    }
+
+    /// <summary>Set when a <c>quit</c> line has run.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Set, with a message naming the line, when an action failed (a click found no button).</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>True once every line has run (or the script failed or quit).</summary>
+    public bool IsFinished => Failure is not null || QuitRequested || (_current is null && _next >= _actions.Count);
+
+    /// <summary>Advances the script to <paramref name="nowSeconds"/>; call once a frame.</summary>
+    public void Step(double nowSeconds)
+    {
+        // Instant actions (press, screenshot, quit) let the next due line start in the same frame;
+        // a pointer action that ends this frame lets no other pointer action start in it, so each
+        // frame sees one pointer change.
+        var pointerBusy = false;
+        while (!IsFinished)
+        {
+            if (_current is null)
+            {
+                if (_next >= _actions.Count || _actions[_next].AtSeconds > nowSeconds
+                    || (pointerBusy && UsesPointer(_actions[_next].Verb)))
+                {
+                    return;
+                }
+
+                _current = _actions[_next++];
+                _startedAt = nowSeconds;
+                if (Start(_current))
+                {
+                    _current = null;
+                    continue;
+                }
+
+                if (_current.Verb != ScriptVerb.Click)
+                {
+                    return;
+                }
+
+            }
+
+            if (!Continue(_current, nowSeconds))
+            {
+                return;
+            }
+
+            pointerBusy = true;
+            _current = null;
+        }
+    }
+
+    private static bool UsesPointer(ScriptVerb verb) => verb is ScriptVerb.Tap or ScriptVerb.Drag or ScriptVerb.Click;
+
+    /// <summary>Starts an action; true when it finished at once.</summary>
+    private bool Start(ScriptAction action)
+    {
+        switch (action.Verb)
+        {
+            case ScriptVerb.Tap:
+                _target.PointerDown(action.From);
+                _pointerDown = true;
+                return false;
+            case ScriptVerb.Drag:
+                _target.PointerDown(action.From);
+                _pointerDown = true;
+                return false;
+            case ScriptVerb.Press:
+                _target.PressKey(action.Argument);
+                return true;
+            case ScriptVerb.Click:
+                return false;
+            case ScriptVerb.Screenshot:
+                _target.Screenshot(action.Argument);
+                return true;
+            case ScriptVerb.Quit:
+                QuitRequested = true;
+                return true;
+            default:
+                throw new InvalidOperationException($"unhandled script action {action.Verb}");
+        }
+    }
+
+    /// <summary>Continues a running action on a later frame (or the same frame for a click); true when done.</summary>
+    private bool Continue(ScriptAction action, double now)
+    {
+        switch (action.Verb)
+        {
+            case ScriptVerb.Tap:
+                return Release(action.From);
+            case ScriptVerb.Drag:
+                var progress = action.DurationSeconds <= 0 ? 1 : (now - _startedAt) / action.DurationSeconds;
+                if (progress >= 1)
+                {
+                    return Release(action.To);
+                }
+
+                _target.PointerMove(Vector2.Lerp(action.From, action.To, (float)progress));
+                return false;
+            case ScriptVerb.Click:
+                return ContinueClick(action, now);
+            default:
+                return true;
+        }
+    }
+
+    private bool ContinueClick(ScriptAction action, double now)
+    {
+        if (_pointerDown)
+        {
+            // The press went down on the previous frame; let it go where it went down.
+            return Release(action.From);
+        }
+
+        if (_target.FindButton(action.Argument) is { } centre)
+        {
+            _current = action with { From = centre };
+            _target.PointerDown(centre);
+            _pointerDown = true;
+            return false;
+        }
+
+        if (now - _startedAt >= action.DurationSeconds)
+        {
+            Failure = $"{_source}, line {action.Line}: no active, interactable button named \"{action.Argument}\" "
+                + $"appeared within {action.DurationSeconds:0.###} s.";
+        }
+
+        return false;
+    }
+
+    private bool Release(Vector2 at)
+    {
+        _target.PointerUp(at);
+        _pointerDown = false;
+        return true;
+    }
+}
