@@ -123,9 +123,9 @@ public sealed class SoftwareCanvas
 
         var a = colour.A / 255f;
         var keep = 1 - a;
-        _pixels[i] = (byte)(colour.R * a + _pixels[i] * keep);
-        _pixels[i + 1] = (byte)(colour.G * a + _pixels[i + 1] * keep);
-        _pixels[i + 2] = (byte)(colour.B * a + _pixels[i + 2] * keep);
-        _pixels[i + 3] = (byte)Math.Min(255, colour.A + _pixels[i + 3] * keep);
+        _pixels[i] = (byte)(colour.R * a + _pixels[i] * keep + 0.5f);
+        _pixels[i + 1] = (byte)(colour.G * a + _pixels[i + 1] * keep + 0.5f);
+        _pixels[i + 2] = (byte)(colour.B * a + _pixels[i + 2] * keep + 0.5f);
+        _pixels[i + 3] = (byte)Math.Min(255, colour.A + _pixels[i + 3] * keep + 0.5f);
     }
 }
