@@ -1,0 +1,313 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+
+namespace metagen;
+
+/// <summary>
+/// Reads positional records from MessagePack bytes. Each open array keeps a <see cref="ContainerPosition"/>:
+/// a read inside an array with no element left is <see cref="MetaIoError.DATA_MISSING"/> and consumes
+/// nothing; <see cref="EndContainer"/> skips the elements a record did not ask for, which is how a
+/// record written by a newer version with extra trailing fields still reads.
+/// </summary>
+/// <remarks>
+/// The reader works over a byte array with a position, so once its position stack has grown it
+/// allocates nothing but the strings it returns. The stream form copies what it cannot borrow.
+/// Counting: integer and boolean reads count the element once a value was read, even of the wrong
+/// type; float and string reads count it only on success.
+/// </remarks>
+public sealed class MsgPackDataReader : IDataReader
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    private readonly MsgPackValueReader _io = new();
+    private ContainerPosition[] _stack = new ContainerPosition[8];
+    private int _depth;
+    private Stream? _stream;
+    private MsgPackType? _lastType;
+    private int _lastArrayLength;
+
+    public MsgPackDataReader()
+    {
+    }
+
+    public MsgPackDataReader(byte[] buffer)
+    {
+        reset(buffer, 0, buffer.Length);
+    }
+
+    public MsgPackDataReader(Stream stream)
+    {
+        reset(stream);
+    }
+
+    /// <summary>The stream given to the stream form of <see cref="reset(Stream)"/>, if any.</summary>
+    public Stream? stream => _stream;
+
+    /// <summary>Number of arrays open.</summary>
+    public int Depth => _depth;
+
+    /// <summary>Bytes consumed, counted from the start of the data given to <c>reset</c>.</summary>
+    public int Position => _io.Position;
+
+    /// <summary>Bytes not consumed yet.</summary>
+    public int Remaining => _io.Remaining;
+
+    /// <summary>
+    /// Reads the stream from its current position to its end. A <see cref="MemoryStream"/> whose buffer
+    /// is exposed is read in place; any other stream is copied once.
+    /// </summary>
+    public void reset(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        _stream = stream;
+        if (stream is MemoryStream memory && memory.TryGetBuffer(out var segment))
+        {
+            var pos = (int)memory.Position;
+            Reset(segment.Array!, segment.Offset + pos, segment.Count - pos);
+            return;
+        }
+
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        Reset(copy.GetBuffer(), 0, (int)copy.Length);
+    }
+
+    /// <summary>Reads <paramref name="count"/> bytes of <paramref name="buffer"/> from <paramref name="offset"/>.</summary>
+    public void reset(byte[] buffer, int offset, int count)
+    {
+        _stream = null;
+        Reset(buffer, offset, count);
+    }
+
+    private void Reset(byte[] buffer, int offset, int count)
+    {
+        _io.Reset(buffer, offset, count);
+        _depth = 0;
+        _lastType = null;
+    }
+
+    /// <summary>Moves to <paramref name="pos"/> (relative to the start of the data) and closes every array.</summary>
+    public void setPos(int pos)
+    {
+        _io.Position = pos;
+        _depth = 0;
+        _lastType = null;
+    }
+
+    public MetaIoError ReadU8(out byte v)
+    {
+        var err = ReadIntegerLike(out var bits, acceptBool: false);
+        v = (byte)bits;
+        return err;
+    }
+
+    public MetaIoError ReadI32(out int v)
+    {
+        var err = ReadIntegerLike(out var bits, acceptBool: false);
+        v = unchecked((int)bits);
+        return err;
+    }
+
+    public MetaIoError ReadU32(out uint v)
+    {
+        var err = ReadIntegerLike(out var bits, acceptBool: false);
+        v = unchecked((uint)bits);
+        return err;
+    }
+
+    public MetaIoError ReadBool(out bool v)
+    {
+        var err = ReadIntegerLike(out var bits, acceptBool: true);
+        v = bits != 0;
+        return err;
+    }
+
+    public MetaIoError ReadFloat(out float v)
+    {
+        v = 0;
+        if (!HasEntry())
+        {
+            return MetaIoError.DATA_MISSING;
+        }
+
+        if (!_io.TryRead(out var value))
+        {
+            return MetaIoError.FAIL_READ;
+        }
+
+        NoteLast(value);
+        if (value.Type is MsgPackType.Float or MsgPackType.Double)
+        {
+            v = (float)value.Real;
+        }
+        else if (value.IsInteger)
+        {
+            v = value.IsUnsigned ? value.Bits : unchecked((long)value.Bits);
+        }
+        else
+        {
+            return Mismatch(value.Type);
+        }
+
+        CountElement();
+        return MetaIoError.NONE;
+    }
+
+    public MetaIoError ReadString(out string v)
+    {
+        v = string.Empty;
+        if (!HasEntry())
+        {
+            return MetaIoError.DATA_MISSING;
+        }
+
+        if (!_io.TryRead(out var value))
+        {
+            return MetaIoError.FAIL_READ;
+        }
+
+        NoteLast(value);
+        if (!value.IsRaw)
+        {
+            return Mismatch(value.Type);
+        }
+
+        if (value.Length > 0)
+        {
+            v = Utf8.GetString(_io.RawBytes(value));
+        }
+
+        CountElement();
+        return MetaIoError.NONE;
+    }
+
+    public MetaIoError BeginContainer()
+    {
+        if (!HasEntry())
+        {
+            return MetaIoError.DATA_MISSING;
+        }
+
+        if (!_io.TryRead(out var value))
+        {
+            return MetaIoError.FAIL_READ;
+        }
+
+        NoteLast(value);
+        if (!value.IsArray)
+        {
+            return Mismatch(value.Type);
+        }
+
+        if (_depth == _stack.Length)
+        {
+            Array.Resize(ref _stack, _depth * 2);
+        }
+
+        _stack[_depth++] = new ContainerPosition { max = value.Length - 1, curr = 0 };
+        return MetaIoError.NONE;
+    }
+
+    public MetaIoError GetContainerSize(out int size)
+    {
+        if (_lastType is not (MsgPackType.FixArray or MsgPackType.Array16 or MsgPackType.Array32))
+        {
+            size = 0;
+            Meta.LogWarn("Got type: " + (_lastType?.ToString() ?? "nothing"));
+            return MetaIoError.TYPE_DONT_MATCH;
+        }
+
+        size = _lastArrayLength;
+        return MetaIoError.NONE;
+    }
+
+    /// <summary>
+    /// Skips what is left of the current array, closes it and counts it as one element of its parent.
+    /// Returns <see cref="MetaIoError.NONE"/> even when the data ends inside the skipped elements: a
+    /// mistyped optional string, float or array is consumed without being counted, so the count left can
+    /// exceed what is really there, and the next read reports a real shortage. With no array open the
+    /// result is <see cref="MetaIoError.ARRAY_STACK_IS_EMPTY"/>.
+    /// </summary>
+    public MetaIoError EndContainer()
+    {
+        if (_depth == 0)
+        {
+            return MetaIoError.ARRAY_STACK_IS_EMPTY;
+        }
+
+        ref var top = ref _stack[_depth - 1];
+        var left = (long)top.max - top.curr + 1;
+        if (left > 0)
+        {
+            _io.TrySkip(left);
+        }
+
+        _depth--;
+        _lastType = null;
+        CountElement();
+        return MetaIoError.NONE;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private MetaIoError ReadIntegerLike(out ulong bits, bool acceptBool)
+    {
+        bits = 0;
+        if (!HasEntry())
+        {
+            return MetaIoError.DATA_MISSING;
+        }
+
+        if (!_io.TryRead(out var value))
+        {
+            return MetaIoError.FAIL_READ;
+        }
+
+        NoteLast(value);
+        CountElement();
+        if (value.IsInteger || (acceptBool && value.Type is MsgPackType.True or MsgPackType.False))
+        {
+            bits = value.Bits;
+            return MetaIoError.NONE;
+        }
+
+        return Mismatch(value.Type);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool HasEntry() => _depth == 0 || _stack[_depth - 1].max - _stack[_depth - 1].curr >= 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void CountElement()
+    {
+        if (_depth > 0)
+        {
+            _stack[_depth - 1].curr++;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void NoteLast(in MsgPackValue value)
+    {
+        _lastType = value.Type;
+        _lastArrayLength = value.Length;
+    }
+
+    private static MetaIoError Mismatch(MsgPackType found)
+    {
+        Meta.LogWarn("Got type: " + found);
+        return MetaIoError.TYPE_DONT_MATCH;
+    }
+
+    /// <summary>Where the reader stands in one open array.</summary>
+    public struct ContainerPosition
+    {
+        /// <summary>Index of the last element: array length − 1.</summary>
+        public int max;
+
+        /// <summary>Elements consumed so far.</summary>
+        public int curr;
+
+        /// <summary>max − curr; the array still has an element while this is ≥ 0.</summary>
+        public readonly int EntriesLeft => max - curr;
+    }
+}
