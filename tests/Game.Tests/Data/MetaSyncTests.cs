@@ -3,6 +3,7 @@ using metagen;
 
 namespace Turnbuckle.Game.Tests.Data;
 
+[Collection(nameof(MetaLogCollection))]
 public sealed class MetaSyncTests
 {
     /// <summary>A hand-written record with optional and masked fields, which generated records never use.</summary>
@@ -45,11 +46,10 @@ public sealed class MetaSyncTests
     [Fact]
     public void Optional_fields_that_are_missing_or_mistyped_keep_their_defaults()
     {
-        var warnings = new List<string>();
-        var previous = Meta.LogWarn;
-        Meta.LogWarn = warnings.Add;
-        try
+        using (var log = new MetaLogCapture())
         {
+            var warnings = log.Warnings;
+
             // [1, "x", "y", "z"]: the three optional fields are of the wrong type.
             var mistyped = MetaIo.Read<Probe>(MetaIo.Hex("94 01 a178 a179 a17a"));
             Assert.Equal((1u, 7u, 9f), (mistyped.required, mistyped.optional, mistyped.optionalNested.x));
@@ -61,10 +61,6 @@ public sealed class MetaSyncTests
             // [1]: everything optional is missing.
             var missing = MetaIo.Read<Probe>(MetaIo.Hex("91 01"));
             Assert.Equal((1u, 7u, 9f), (missing.required, missing.optional, missing.optionalNested.x));
-        }
-        finally
-        {
-            Meta.LogWarn = previous;
         }
 
         Assert.Equal(MetaIoError.DATA_MISSING, MetaIo.TryRead<Probe>(MetaIo.Hex("90"), out _));
@@ -83,10 +79,8 @@ public sealed class MetaSyncTests
     [Fact]
     public void SyncSafe_turns_failures_into_codes_and_logs_them()
     {
-        var errors = new List<string>();
-        var previous = Meta.LogError;
-        Meta.LogError = errors.Add;
-        try
+        using var log = new MetaLogCapture();
+        var errors = log.Errors;
         {
             Assert.Equal(MetaIoError.DATA_MISSING, MetaIo.TryRead<ConfHealth>(MetaIo.Hex("92 01 a0"), out _));
             Assert.Equal(MetaIoError.FAIL_READ, MetaIo.TryRead<ConfHealth>(MetaIo.Hex("94 01 a0 64"), out _));
@@ -95,10 +89,6 @@ public sealed class MetaSyncTests
             // A buff list whose element is of a class outside the list's element class is a cast failure.
             Assert.Equal(MetaIoError.GENERIC, MetaIo.TryRead<ConfBuffData>(
                 MetaIo.Hex("95 01 a0 a0 a0 91 94 ce" + ConfVec3.STATIC_CLASS_ID.ToString("x8") + " 01 02 03"), out _));
-        }
-        finally
-        {
-            Meta.LogError = previous;
         }
 
         Assert.Equal(4, errors.Count);
@@ -109,18 +99,12 @@ public sealed class MetaSyncTests
     [Fact]
     public void Unknown_polymorphic_class_id_fails_with_type_mismatch_after_a_log_line()
     {
-        var errors = new List<string>();
-        var previous = Meta.LogError;
-        Meta.LogError = errors.Add;
-        try
+        using var log = new MetaLogCapture();
+        var errors = log.Errors;
         {
             // ConfBuffData [id, strid, title, icon, [[12345, 1]]]
             Assert.Equal(MetaIoError.TYPE_DONT_MATCH,
                 MetaIo.TryRead<ConfBuffData>(MetaIo.Hex("95 01 a0 a0 a0 91 92 cd3039 01"), out _));
-        }
-        finally
-        {
-            Meta.LogError = previous;
         }
 
         Assert.Equal("Could not create struct: 12345", errors[0]);

@@ -2,6 +2,7 @@ using metagen;
 
 namespace Turnbuckle.Game.Tests.Data;
 
+[Collection(nameof(MetaLogCollection))]
 public sealed class MsgPackWireTests
 {
     public static TheoryData<string, object, string> WrittenForms => new()
@@ -158,20 +159,10 @@ public sealed class MsgPackWireTests
     [Fact]
     public void Type_mismatch_is_logged_with_the_found_type()
     {
-        var warnings = new List<string>();
-        var previous = Meta.LogWarn;
-        Meta.LogWarn = warnings.Add;
-        try
-        {
-            new MsgPackDataReader(MetaIo.Hex("c0")).ReadString(out _);
-            new MsgPackDataReader(MetaIo.Hex("dc0000")).ReadU32(out _);
-        }
-        finally
-        {
-            Meta.LogWarn = previous;
-        }
-
-        Assert.Equal(["Got type: Nil", "Got type: Array16"], warnings);
+        using var log = new MetaLogCapture();
+        new MsgPackDataReader(MetaIo.Hex("c0")).ReadString(out _);
+        new MsgPackDataReader(MetaIo.Hex("dc0000")).ReadU32(out _);
+        Assert.Equal(["Got type: Nil", "Got type: Array16"], log.Warnings);
     }
 
     [Fact]
