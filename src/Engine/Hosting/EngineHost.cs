@@ -1,0 +1,254 @@
+using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.Audio;
+using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Engine.Input;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Routines;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Engine.Storage;
+using Turnbuckle.Engine.Timing;
+using Turnbuckle.Engine.Tweening;
+using Turnbuckle.Engine.UI;
+
+namespace Turnbuckle.Engine.Hosting;
+
+/// <summary>
+/// One running engine: the scenes and their objects, time, routines, tweens, UI, input, audio and
+/// rendering, over injected backends. The host program calls <see cref="Tick"/> once per frame.
+/// </summary>
+/// <remarks>
+/// <para>Phases of one frame (<see cref="Tick"/>), in order:</para>
+/// <list type="number">
+/// <item>Time: the clock is read; frame count, scaled and unscaled time and deltas advance.</item>
+/// <item>Input: the input source is polled; the pointer is routed to the UI (down, up, click, drag, hover).</item>
+/// <item>Start of the components enabled since the last frame.</item>
+/// <item>Fixed steps: as many fixed steps as the scaled time calls for, capped per frame; each runs
+/// FixedUpdate, then the fixed-step handlers (physics), then the routines waiting for a physics step.</item>
+/// <item>Start of the components enabled during the fixed steps, then Update.</item>
+/// <item>Routines (next frame, seconds, conditions, custom waits).</item>
+/// <item>Tweens.</item>
+/// <item>LateUpdate.</item>
+/// <item>Render: the 3D items and the laid-out UI are gathered into the draw list and handed to the
+/// render backend; then the audio backend is updated.</item>
+/// <item>Routines waiting for the end of the frame.</item>
+/// <item>Destroy point: destructions asked for during the frame and delayed ones that came due.</item>
+/// <item>Scene changes: loads and unloads (and their destructions).</item>
+/// </list>
+/// <para>
+/// The host that was created last on a thread is that thread's <see cref="Current"/> (as is the one
+/// whose <see cref="Tick"/> runs); scene objects created with <c>new</c> join it. Everything runs on
+/// that thread.
+/// </para>
+/// </remarks>
+public sealed class EngineHost : IDisposable
+{
+    [ThreadStatic]
+    private static EngineHost? _current;
+
+    private readonly IClock _clock;
+    private readonly List<Action<float>> _fixedStepHandlers = [];
+    private bool _quit;
+
+    public EngineHost(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _clock = options.Clock ?? new StopwatchClock();
+        Time = new GameTime(_clock) { FixedDeltaTime = options.FixedDeltaTime };
+        Random = new EngineRandom(options.Seed);
+        DataFolder = options.DataFolder;
+        Preferences = DataFolder is null ? new PreferenceStore() : new PreferenceStore(DataFolder.PathOf(options.PreferencesFileName));
+        Components = new ComponentRegistry();
+        Destroyer = new Destroyer(this);
+        Routines = new RoutineRunner(Time);
+        Tweens = new TweenRunner(Time);
+        Resources = new Resources();
+        Render = new RenderService(options.Render ?? new NullRenderBackend(), () => Components.AllInOrder());
+        Ui = new UiSystem(() => Components.AllInOrder(), () => Render);
+        Input = new InputState(Ui.ScreenToDesign) { Source = options.Input ?? new NullInputSource() };
+        Audio = new AudioService(options.Audio ?? new NullAudioBackend());
+        Scenes = new SceneManager(this);
+        _current = this;
+    }
+
+    /// <summary>The host of this thread.</summary>
+    /// <exception cref="InvalidOperationException">No host was created on this thread.</exception>
+    public static EngineHost Current =>
+        _current ?? throw new InvalidOperationException("No engine host on this thread: create an EngineHost first.");
+
+    /// <summary>The host of this thread, or null.</summary>
+    public static EngineHost? CurrentOrNull => _current;
+
+    public GameTime Time { get; }
+
+    public EngineRandom Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Resources Resources { get; }
+
+    public InputState Input { get; }
+
+    public AudioService Audio { get; }
+
+    public RenderService Render { get; }
+
+    public UiSystem Ui { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>The data folder the host was given, or null (headless tests without storage).</summary>
+    public DataFolder? DataFolder { get; }
+
+    /// <summary>Set by game code (<see cref="RequestQuit"/>) or by the window; the host program ends its loop when it sees it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether <see cref="Quit"/> has run.</summary>
+    public bool HasQuit => _quit;
+
+    /// <summary>Live components (for diagnostics).</summary>
+    public int ComponentCount => Components.Count;
+
+    /// <summary>Running routines (for diagnostics and tests).</summary>
+    public int RoutineCount => Routines.RunningCount;
+
+    internal ComponentRegistry Components { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Makes this host the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Adds a handler run at every fixed step after FixedUpdate, with the step length in seconds (the physics world's step).</summary>
+    public IDisposable AddFixedStepHandler(Action<float> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _fixedStepHandlers.Add(handler);
+        return new Removal(() => _fixedStepHandlers.Remove(handler));
+    }
+
+    /// <summary>Asks the host program to end after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame (see the phases in the remarks).</summary>
+    public void Tick()
+    {
+        MakeCurrent();
+        Time.BeginFrame();
+        Render.BeginFrame();
+
+        Input.BeginFrame(Time.UnscaledTimeAsDouble);
+        if (Input.QuitRequested)
+        {
+            QuitRequested = true;
+        }
+
+        Guard(() => Ui.ProcessPointer(Input), "Routing the pointer");
+
+        Components.RunStarts();
+        var steps = Time.TakeFixedSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            Time.EnterFixedStep();
+            Components.RunFixedUpdate();
+            foreach (var handler in _fixedStepHandlers.ToArray())
+            {
+                Guard(() => handler(Time.FixedDeltaTime), "Fixed-step handler");
+            }
+
+            Routines.Resume(ResumePoint.PhysicsStep);
+            Time.ExitFixedStep();
+        }
+
+        Components.RunStarts();
+        Components.RunUpdate();
+        Routines.Resume(ResumePoint.Frame);
+        Guard(Tweens.Update, "Tweens");
+        Components.RunLateUpdate();
+
+        Guard(() =>
+        {
+            Render.Gather3D(Time.FrameCount);
+            Ui.Gather(Render.Frame);
+            Render.Submit();
+        }, "Rendering");
+        Guard(() => Audio.Backend.Update(Time.UnscaledDeltaTimeAsDouble), "Audio");
+
+        Routines.Resume(ResumePoint.EndOfFrame);
+        Destroyer.ApplyDue();
+        Scenes.ProcessChanges();
+        Destroyer.ApplyDue();
+        Components.Compact();
+    }
+
+    /// <summary>Tells every live component that the application was paused (true) or resumed (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        MakeCurrent();
+        foreach (var component in Components.AwakeSnapshot())
+        {
+            component.RunPause(paused);
+        }
+    }
+
+    /// <summary>Tells every live component that the application gained (true) or lost (false) focus.</summary>
+    public void SetFocused(bool focused)
+    {
+        MakeCurrent();
+        foreach (var component in Components.AwakeSnapshot())
+        {
+            component.RunFocus(focused);
+        }
+    }
+
+    /// <summary>
+    /// Ends the application: every live component gets OnApplicationQuit (in creation order), then the
+    /// preferences are saved. Runs once; later calls do nothing.
+    /// </summary>
+    public void Quit()
+    {
+        if (_quit)
+        {
+            return;
+        }
+
+        _quit = true;
+        MakeCurrent();
+        foreach (var component in Components.AwakeSnapshot())
+        {
+            component.RunQuit();
+        }
+
+        Preferences.Save();
+    }
+
+    public void Dispose()
+    {
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    private static void Guard(Action action, string context)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Exception(exception, context);
+        }
+    }
+
+    private sealed class Removal(Action remove) : IDisposable
+    {
+        private Action? _remove = remove;
+
+        public void Dispose() => Interlocked.Exchange(ref _remove, null)?.Invoke();
+    }
+}

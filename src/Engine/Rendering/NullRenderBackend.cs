@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Turnbuckle.Engine.Rendering;
+
+/// <summary>
+/// A backend without a window: it records what every frame would draw, so tests and headless runs
+/// can ask what is on screen. It keeps the last <see cref="HistoryLength"/> frames.
+/// </summary>
+public sealed class NullRenderBackend : IRenderBackend
+{
+    private readonly Queue<FrameDrawList> _history = new();
+
+    /// <summary>A backend whose "window" is <paramref name="width"/> × <paramref name="height"/> pixels (the design size by default).</summary>
+    public NullRenderBackend(int width = 1080, int height = 1920)
+    {
+        ScreenSize = new Vector2(width, height);
+    }
+
+    /// <summary>The pretend window size; may be changed between frames to test resizing.</summary>
+    public Vector2 ScreenSize { get; set; }
+
+    public ITextMeasurer TextMeasurer { get; set; } = FallbackTextMeasurer.Instance;
+
+    /// <summary>Frames kept in <see cref="History"/>; default 120.</summary>
+    public int HistoryLength { get; set; } = 120;
+
+    /// <summary>Frames rendered so far.</summary>
+    public long FramesRendered { get; private set; }
+
+    /// <summary>The last frame drawn, or null before the first.</summary>
+    public FrameDrawList? LastFrame { get; private set; }
+
+    /// <summary>The kept frames, oldest first.</summary>
+    public IReadOnlyCollection<FrameDrawList> History => _history;
+
+    /// <summary>Render texture ids released so far.</summary>
+    public List<int> ReleasedTextures { get; } = [];
+
+    public void Render(FrameDrawList frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        FramesRendered++;
+        LastFrame = frame.Clone();
+        if (HistoryLength <= 0)
+        {
+            return;
+        }
+
+        _history.Enqueue(LastFrame);
+        while (_history.Count > HistoryLength)
+        {
+            _history.Dequeue();
+        }
+    }
+
+    public void ReleaseTexture(int textureId) => ReleasedTextures.Add(textureId);
+}

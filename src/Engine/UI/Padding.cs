@@ -1,0 +1,7 @@
+namespace Turnbuckle.Engine.UI;
+
+/// <summary>Inner margins of a layout group, in design units.</summary>
+public readonly record struct Padding(float Left, float Top, float Right, float Bottom)
+{
+    public static Padding All(float value) => new(value, value, value, value);
+}
