@@ -1,0 +1,370 @@
+using System.Globalization;
+using game;
+using Turnbuckle.Game.Flow.Progress;
+using Turnbuckle.Game.Util;
+
+namespace Turnbuckle.Game.Data.Persist;
+
+/// <summary>
+/// The save holder. Structures that own persistent state register once, before
+/// <see cref="TryLoadOrCreateNew"/>; at start-up it reads the save and hands the loaded record to
+/// each of them in registration order; on every <see cref="SaveLocal"/> it asks each to write itself
+/// into a fresh record and commits that record to the save file. A save that exists but cannot be
+/// read is never overwritten: it is kept aside, reported, and the game starts fresh.
+/// </summary>
+/// <remarks>One per process, created by the bootstrap; used on the main thread.</remarks>
+public sealed partial class GameData
+{
+    /// <summary>The save file's extension.</summary>
+    public const string STATE_FILE_EXT = ".dat";
+
+    /// <summary>The marker between the save file's name and the time of a file kept aside because it
+    /// could not be read.</summary>
+    public const string UnreadableMarker = ".unreadable-";
+
+    /// <summary>Preference key: the external id of the last successful save.</summary>
+    public const string LastSaveExtIdKey = "last_save_ext_id";
+
+    /// <summary>Preference key: the file of the last successful save.</summary>
+    public const string LastSaveFileKey = "last_save_file";
+
+    /// <summary>Preference key: a short hash of the device identifier of the last successful save
+    /// (never the identifier: it is the save's password).</summary>
+    public const string LastSaveDeviceIdKey = "last_save_device_id";
+
+    /// <summary>Preference key: the client version of the last successful save.</summary>
+    public const string LastSaveAppVersionKey = "last_save_app_version";
+
+    /// <summary>Full path of the save file.</summary>
+    public readonly string DATA_FILE;
+
+    /// <summary>The client version given at construction (not written into the file).</summary>
+    public readonly string CLIENT_VERSION;
+
+    /// <summary>The save's password: the device identifier reversed. Kept in memory only and never
+    /// written, logged or shown.</summary>
+    private readonly string AES_SECRET;
+
+    private readonly string _deviceHash;
+    private readonly IPreferences _preferences;
+    private readonly SaveCipherSettings _cipher;
+    private readonly List<IPersistent> _persistentStructures = [];
+    private int _forbidSaves;
+    private DataSave _lastSave;
+
+    /// <param name="dataFile">Full path of the save file.</param>
+    /// <param name="clientVersion">The running client's version.</param>
+    /// <param name="deviceId">The device's unique identifier; its reverse is the save's password.</param>
+    /// <param name="preferences">The preference store for the facts about the last successful save.</param>
+    /// <param name="cipher">The salt and IV texts; null takes the built-in pair.</param>
+    public GameData(string dataFile, string clientVersion, string deviceId, IPreferences preferences,
+        SaveCipherSettings? cipher = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFile);
+        DATA_FILE = dataFile;
+        CLIENT_VERSION = clientVersion ?? string.Empty;
+        AES_SECRET = Reverse(deviceId ?? string.Empty);
+        _deviceHash = DeviceIdentity.ShortHash(deviceId);
+        _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        _cipher = cipher ?? SaveCipherSettings.Default;
+        _lastSave = NewSave(CreateInitial(), CreateInitial());
+    }
+
+    /// <summary>Not used by the game; true while <see cref="SaveLocal"/> runs.</summary>
+    public bool SaveInProgress { get; set; }
+
+    /// <summary>The external id of the loaded or created state (empty in a fresh game).</summary>
+    public string EXT_ID => _lastSave.local.ext_id;
+
+    /// <summary>The player id of the loaded or created state.</summary>
+    public uint PLAYER_ID => _lastSave.local.player.id;
+
+    public void RegisterPersistentStructure(IPersistent p)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        _persistentStructures.Add(p);
+    }
+
+    public void RegisterPersistentStructures(params IPersistent[] array)
+    {
+        ArgumentNullException.ThrowIfNull(array);
+        foreach (var p in array)
+        {
+            RegisterPersistentStructure(p);
+        }
+    }
+
+    public void UnregisterPersistentStructures() => _persistentStructures.Clear();
+
+    /// <summary>Saving is allowed while no one forbids it and some structure is registered.</summary>
+    public bool CanSave() => _forbidSaves == 0 && _persistentStructures.Count > 0;
+
+    public void ForbidSaves() => _forbidSaves++;
+
+    public void AllowSaves() => _forbidSaves = Math.Max(0, _forbidSaves - 1);
+
+    public void ResetForbidSaves() => _forbidSaves = 0;
+
+    /// <summary>
+    /// The start-up path: loads the save into every registered structure, or a fresh state when
+    /// there is none. A save that exists but cannot be read is moved aside (".unreadable-" and the
+    /// UTC time) and reported first; when the save is missing, the newest readable file that an
+    /// interrupted save left beside it is recovered.
+    /// </summary>
+    public LoadOrCreateResult TryLoadOrCreateNew()
+    {
+        var data = NewSave(CreateInitial(), CreateInitial());
+        var load = Persister.LoadFromFile(ref data, DATA_FILE, AES_SECRET, _cipher);
+        if (!load.IsOk() && load.Code is not PersistCode.NO_FILE and not PersistCode.NO_SECRET)
+        {
+            KeepAside(DATA_FILE, load);
+        }
+
+        if (!load.IsOk() && load.Code != PersistCode.NO_SECRET && !File.Exists(DATA_FILE))
+        {
+            TryRecoverLeftover(ref data, ref load);
+        }
+
+        var status = LoadOrCreateStatus.LOAD;
+        if (!load.IsOk() || data.local is null || data.remote is null)
+        {
+            var local = CreateInitial();
+            data = NewSave(local, local.clone());
+            status = LoadOrCreateStatus.NEW;
+        }
+
+        _lastSave = data;
+        if (!LoadStructures(_lastSave.local, out var failure))
+        {
+            // The file read but its content broke a structure: keep it for inspection, start fresh.
+            load = new PersistError(PersistCode.DATA_ERR, "Save content rejected: " + failure);
+            KeepAside(DATA_FILE, load);
+            var local = CreateInitial();
+            _lastSave = NewSave(local, local.clone());
+            status = LoadOrCreateStatus.NEW;
+            LoadStructures(_lastSave.local, out _);
+        }
+
+        return new LoadOrCreateResult(status, load);
+    }
+
+    /// <summary>Reads the save again; only a successful read reaches the structures.</summary>
+    public PersistError Load()
+    {
+        var data = NewSave(CreateInitial(), CreateInitial());
+        var load = Persister.LoadFromFile(ref data, DATA_FILE, AES_SECRET, _cipher);
+        if (load.IsOk())
+        {
+            _lastSave = data;
+            LoadStructures(_lastSave.local, out _);
+        }
+
+        return load;
+    }
+
+    /// <summary>Resets <paramref name="state"/>, lets every structure write itself into it in
+    /// registration order, then stamps it with the loaded identity.</summary>
+    public void FillState(DataGame state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        state.reset();
+        foreach (var p in _persistentStructures)
+        {
+            p.Save(state);
+        }
+
+        state.ext_id = _lastSave.local.ext_id;
+        state.player.id = _lastSave.local.player.id;
+    }
+
+    /// <summary>Commits the current state of every structure. While saves are forbidden, or with no
+    /// structure registered, nothing is written and the result is OK.</summary>
+    public PersistError SaveLocal()
+    {
+        if (!CanSave())
+        {
+            return PersistError.Ok(0);
+        }
+
+        SaveInProgress = true;
+        try
+        {
+            var state = new DataGame();
+            FillState(state);
+            return Persister.SaveToFile(NewSave(state, _lastSave.remote), DATA_FILE, AES_SECRET, _cipher);
+        }
+        finally
+        {
+            SaveInProgress = false;
+        }
+    }
+
+    /// <summary>Remembers facts about the save just made, for the diagnostics of a later failure.</summary>
+    public void RememberSuccessfulSave()
+    {
+        _preferences.SetString(LastSaveExtIdKey, _lastSave.local.ext_id);
+        _preferences.SetString(LastSaveFileKey, DATA_FILE);
+        _preferences.SetString(LastSaveDeviceIdKey, _deviceHash);
+        _preferences.SetString(LastSaveAppVersionKey, Settings.VERSION);
+        _preferences.Save();
+    }
+
+    public string GetLastSuccessfulSaveExtId() => _preferences.GetString(LastSaveExtIdKey, string.Empty);
+
+    public void ResetLastSuccessfulSave()
+    {
+        _preferences.DeleteKey(LastSaveExtIdKey);
+        _preferences.DeleteKey(LastSaveFileKey);
+        _preferences.DeleteKey(LastSaveDeviceIdKey);
+        _preferences.DeleteKey(LastSaveAppVersionKey);
+        _preferences.Save();
+    }
+
+    /// <summary>
+    /// Replaces the save by a fresh game (keeping the external and player ids when
+    /// <paramref name="preserve_identity"/>), then ends this holder's saving life by unregistering
+    /// every structure.
+    /// </summary>
+    public PersistError ResetProgress(bool preserve_identity)
+    {
+        var old = _lastSave.local;
+        var fresh = CreateInitial();
+        if (preserve_identity)
+        {
+            fresh.ext_id = old.ext_id;
+            fresh.player.id = old.player.id;
+        }
+        else
+        {
+            ResetLastSuccessfulSave();
+        }
+
+        var remote = _lastSave.remote ?? new DataGame();
+        remote.reset();
+        _lastSave = NewSave(fresh, remote);
+        var result = Persister.SaveToFile(_lastSave, DATA_FILE, AES_SECRET, _cipher);
+        UnregisterPersistentStructures();
+        return result;
+    }
+
+    public bool IsAttachedToServer() => !string.IsNullOrEmpty(_lastSave.local.ext_id);
+
+    public bool IsRemoteStateSynced() => !string.IsNullOrEmpty(_lastSave.remote?.ext_id);
+
+    /// <summary>A new game record with its defaults: item 1 owned and worn, nothing completed.</summary>
+    public static DataGame CreateInitial() => new();
+
+    public static bool ValidateSave(DataGame local, DataGame remote) => true;
+
+    /// <summary>True when a file can be created in <paramref name="dir"/> (it is deleted again at once).</summary>
+    public static bool IsDirectoryWritable(string dir)
+    {
+        try
+        {
+            var probe = Path.Combine(dir, Path.GetRandomFileName());
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1,
+                       FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private static DataSave NewSave(DataGame local, DataGame remote)
+    {
+        var save = new DataSave();
+        save.local = local;
+        save.remote = remote;
+        return save;
+    }
+
+    private static string Reverse(string text)
+    {
+        var chars = text.ToCharArray();
+        Array.Reverse(chars);
+        return new string(chars);
+    }
+
+    private bool LoadStructures(DataGame state, out string failure)
+    {
+        foreach (var p in _persistentStructures)
+        {
+            try
+            {
+                p.Load(state);
+            }
+            catch (Exception e)
+            {
+                failure = p.GetType().Name + ": " + e.Message;
+                Log.Error("Loading the save into " + failure);
+                return false;
+            }
+        }
+
+        failure = string.Empty;
+        return true;
+    }
+
+    /// <summary>Moves an unreadable save out of the way of the next save and reports why; when it
+    /// cannot be moved, saving is forbidden so that it is not overwritten either.</summary>
+    private void KeepAside(string path, PersistError why)
+    {
+        Log.Error("Save file can't be used, keeping it aside: " + CollectSaveDiagnostics(why));
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = path + UnreadableMarker + stamp;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = path + UnreadableMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            DurableFile.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+            Log.Error("Unreadable save kept as " + aside);
+        }
+        catch (Exception e)
+        {
+            ForbidSaves();
+            Log.Error("Can't move the unreadable save " + path + " aside (" + e.Message
+                      + "); saving is off for this run so that it is not overwritten");
+        }
+    }
+
+    private void TryRecoverLeftover(ref DataSave data, ref PersistError load)
+    {
+        foreach (var leftover in Persister.FindLeftovers(DATA_FILE))
+        {
+            var candidate = NewSave(CreateInitial(), CreateInitial());
+            var result = Persister.LoadFromFile(ref candidate, leftover, AES_SECRET, _cipher);
+            if (!result.IsOk())
+            {
+                continue;
+            }
+
+            try
+            {
+                DurableFile.Replace(leftover, DATA_FILE);
+                Log.Error("Save recovered from the interrupted save " + leftover);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Save recovered from " + leftover + ", which could not be moved into place: " + e.Message);
+            }
+
+            data = candidate;
+            load = result;
+            return;
+        }
+    }
+}
