@@ -147,9 +147,9 @@ public sealed class PlayerProgress : IPersistent
 
     public bool ItemIsEquipped(uint id) => _equipmentItem == id;
 
-    public Item? GetEquippedItem() => AllItems?.Set.FirstOrDefault(i => i.InstanceID == _equipmentItem);
+    public Item? GetEquippedItem() => AllItems?.Set.FirstOrDefault(i => (uint)i.InstanceID == _equipmentItem);
 
-    public bool AllItemsPurchased() => AllItems is null || AllItems.Set.All(i => HaveItem(i.InstanceID));
+    public bool AllItemsPurchased() => AllItems is null || AllItems.Set.All(i => HaveItem((uint)i.InstanceID));
 
     public bool HaveUnusedItemsForReward() => GetAllUnusedRewardItemsID().Count > 0;
 
@@ -157,7 +157,7 @@ public sealed class PlayerProgress : IPersistent
     public List<uint> GetAllUnusedRewardItemsID() =>
         ItemsForReward is null
             ? []
-            : ItemsForReward.Set.Where(r => r.Item is not null).Select(r => r.Item!.InstanceID)
+            : ItemsForReward.Set.Where(r => r.Item is not null).Select(r => (uint)r.Item!.InstanceID)
                 .Where(id => !HaveItem(id)).ToList();
 
     /// <summary>One of the unowned reward items, uniformly at random; 0 when none is left.</summary>
