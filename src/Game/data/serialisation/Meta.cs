@@ -50,7 +50,7 @@ public static partial class Meta
     /// as a code, logging its message and stack trace: <see cref="MetaException.err"/> for a sync failure,
     /// <see cref="MetaIoError.GENERIC"/> for anything else.</summary>
     public static MetaIoError SyncSafe<T>(MetaSyncContext ctx, ref T v, MetaSyncFieldOpts opts)
-        where T : IMetaStruct, new()
+        where T : IMetaStruct
     {
         try
         {
@@ -74,7 +74,7 @@ public static partial class Meta
     /// factory) positioned at its start: the first half of a deep copy by serialisation.
     /// </summary>
     public static MetaSyncContext PrepareForClone<T>(T src)
-        where T : IMetaStruct, new()
+        where T : IMetaStruct
     {
         var memory = new MemoryStream();
         var write = MetaSyncContext.NewForWrite(new MsgPackDataWriter(memory), MetaSyncContextOpts.NONE);

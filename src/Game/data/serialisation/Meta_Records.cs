@@ -9,7 +9,7 @@ public static partial class Meta
     /// elements a newer writer added.
     /// </summary>
     public static void Sync<T>(MetaSyncContext ctx, ref T v, MetaSyncFieldOpts opts)
-        where T : IMetaStruct, new()
+        where T : IMetaStruct
     {
         if (ctx.CanReadField(opts))
         {
@@ -23,7 +23,7 @@ public static partial class Meta
             ensure(err);
             if (v is null)
             {
-                v = new T();
+                throw new ArgumentNullException(nameof(v), "A nested record must exist before it is read; its parent's reset creates it.");
             }
 
             v.reset();
@@ -32,11 +32,7 @@ public static partial class Meta
         }
         else if (ctx.CanWriteField(opts))
         {
-            if (v is null)
-            {
-                v = new T();
-            }
-
+            ArgumentNullException.ThrowIfNull(v);
             ensure(ctx.writer!.BeginContainer(getWriteFieldsCount(ctx, v)));
             v.syncFields(ctx);
             ensure(ctx.writer.EndContainer());
