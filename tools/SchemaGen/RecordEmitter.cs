@@ -106,12 +106,14 @@ internal sealed class RecordEmitter
 
         if (f.Type.Container == "list" && isEnum)
         {
-            return "        Meta.tmp_enums_list.Clear();\n"
+            var tmp = f.Name + "_values";
+            return "        var " + tmp + " = Meta.tmp_enums_list;\n"
+                + "        " + tmp + ".Clear();\n"
                 + "        if (!ctx.is_read)\n        {\n"
-                + "            foreach (var e in " + f.Name + ")\n            {\n                Meta.tmp_enums_list.Add((int)e);\n            }\n        }\n\n"
-                + "        Meta.Sync(ctx, ref Meta.tmp_enums_list" + opts
+                + "            foreach (var e in " + f.Name + ")\n            {\n                " + tmp + ".Add((int)e);\n            }\n        }\n\n"
+                + "        Meta.Sync(ctx, ref " + tmp + opts
                 + "        if (ctx.is_read)\n        {\n"
-                + "            foreach (var e in Meta.tmp_enums_list)\n            {\n                " + f.Name + ".Add((" + f.Type.Name + ")e);\n            }\n        }\n\n";
+                + "            foreach (var e in " + tmp + ")\n            {\n                " + f.Name + ".Add((" + f.Type.Name + ")e);\n            }\n        }\n\n";
         }
 
         if (isEnum)

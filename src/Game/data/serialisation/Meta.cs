@@ -5,11 +5,16 @@ namespace metagen;
 /// reads when the context reads and writes when it writes, so the two orders cannot drift apart.
 /// Failures raise <see cref="MetaException"/>; <see cref="SyncSafe{T}"/> turns them into codes.
 /// </summary>
-/// <remarks>Main thread only: <see cref="tmp_enums_list"/> is shared by every enumeration list.</remarks>
+/// <remarks>One synchronisation at a time per thread: <see cref="tmp_enums_list"/> is shared by every
+/// enumeration list the thread reads or writes.</remarks>
 public static partial class Meta
 {
-    /// <summary>Scratch list through which generated code passes enumeration lists as signed integers.</summary>
-    public static List<int> tmp_enums_list = [];
+    [ThreadStatic]
+    private static List<int>? _tmpEnumsList;
+
+    /// <summary>Scratch list through which generated code passes enumeration lists as signed integers.
+    /// One per thread, so tools and tests that decode on several threads cannot mix their lists.</summary>
+    public static List<int> tmp_enums_list => _tmpEnumsList ??= [];
 
     /// <summary>Receives failures caught by <see cref="SyncSafe{T}"/> and unknown polymorphic class ids.</summary>
     public static Action<string> LogError { get; set; } = static _ => { };
