@@ -76,6 +76,41 @@ public sealed class SoftwareCanvas
     }
 
     /// <summary>
+    /// Draws <paramref name="text"/> as a row of glyph-sized boxes per line (no font rasteriser
+    /// headless): each visible character a box 0.55 em wide and 0.7 em tall on a 0.6 em advance,
+    /// lines 1.2 em apart, placed in the rectangle by <paramref name="alignX"/> and
+    /// <paramref name="alignY"/> (0 left/top, 0.5 centre, 1 right/bottom); like a text, it may
+    /// overflow the rectangle.
+    /// </summary>
+    public void FillTextBoxes(float x, float y, float width, float height, string text, float size,
+        float alignX, float alignY, Rgba colour)
+    {
+        if (size <= 0 || string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        var lines = text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
+        var lineHeight = size * 1.2f;
+        var top = y + (height - lines.Length * lineHeight) * alignY;
+        for (var row = 0; row < lines.Length; row++)
+        {
+            var line = lines[row];
+            var left = x + (width - line.Length * size * 0.6f) * alignX;
+            var glyphTop = top + row * lineHeight + size * 0.25f;
+            for (var i = 0; i < line.Length; i++)
+            {
+                if (char.IsWhiteSpace(line[i]))
+                {
+                    continue;
+                }
+
+                FillRect(left + i * size * 0.6f, glyphTop, size * 0.55f, size * 0.7f, colour);
+            }
+        }
+    }
+
+    /// <summary>
     /// Fills the pixels of the rectangle for which <paramref name="inside"/> holds at the pixel
     /// centre; the general entry for masked shapes (fills by amount, radial fills).
     /// </summary>
