@@ -34,13 +34,15 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
         uniform vec3 emissiveColour;
+        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             float lambert = max(dot(n, -normalize(lightDirection)), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColour + lightColour * lambert) + emissiveColour;
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+            vec3 lit = colDiffuse.rgb * (ambientColour + lightColour * lambert);
+            vec3 colour = mix(lit, colDiffuse.rgb, unlit) + emissiveColour;
+            finalColor = vec4(min(colour, vec3(1.0)), colDiffuse.a);
         }
         """;
 
@@ -48,6 +50,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightColour;
     private readonly int _ambientColour;
     private readonly int _emissiveColour;
+    private readonly int _unlit;
 
     public LitShader()
     {
@@ -62,9 +65,10 @@ internal sealed class LitShader : IDisposable
         _lightColour = RL.GetShaderLocation(Shader, "lightColour");
         _ambientColour = RL.GetShaderLocation(Shader, "ambientColour");
         _emissiveColour = RL.GetShaderLocation(Shader, "emissiveColour");
+        _unlit = RL.GetShaderLocation(Shader, "unlit");
         IsValid = RL.IsShaderValid(Shader) && _lightDirection >= 0;
         SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)), Vector3.One, new Vector3(0.35f));
-        SetEmissive(Vector3.Zero);
+        SetSurface(Vector3.Zero, unlit: false);
     }
 
     public Shader Shader { get; }
@@ -80,9 +84,15 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, _ambientColour, ambient, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Sets the emissive colour for the next draws (0..1 per channel, added after lighting).</summary>
-    public void SetEmissive(Vector3 emissive) =>
+    /// <summary>
+    /// Sets the emissive colour (0..1 per channel, added after lighting) and whether lighting is
+    /// skipped, for the draws that follow.
+    /// </summary>
+    public void SetSurface(Vector3 emissive, bool unlit)
+    {
         RL.SetShaderValue(Shader, _emissiveColour, emissive, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 
     public void Dispose() => RL.UnloadShader(Shader);
 }

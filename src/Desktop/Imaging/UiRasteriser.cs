@@ -1,0 +1,112 @@
+using Turnbuckle.Engine.Geometry;
+using Turnbuckle.Engine.Raylib;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.UI;
+
+namespace Turnbuckle.Desktop.Imaging;
+
+/// <summary>
+/// Paints a recorded frame's screen UI into a <see cref="SoftwareCanvas"/> for headless
+/// screenshots: the first camera's clear colour as the background (the 3D scene itself is not
+/// rasterised), then every UI item back to front with its fill cut; texts become glyph boxes,
+/// render textures a flat mid-grey, polygons their bounding box.
+/// </summary>
+public static class UiRasteriser
+{
+    /// <summary>Paints <paramref name="frame"/> at its own screen size into a new canvas.</summary>
+    public static SoftwareCanvas Paint(FrameDrawList frame, int width, int height)
+    {
+        var canvas = new SoftwareCanvas(width, height);
+        var background = frame.Cameras.Count > 0 && frame.Cameras[0].ClearFlags == CameraClearFlags.SolidColor
+            ? frame.Cameras[0].ClearColor
+            : Color.Black;
+        canvas.Clear(ToRgba(background) with { A = 255 });
+        // Items are in the recorded frame's pixels; stretch them if the canvas differs.
+        var sx = frame.ScreenSize.X > 0 ? width / frame.ScreenSize.X : 1;
+        var sy = frame.ScreenSize.Y > 0 ? height / frame.ScreenSize.Y : 1;
+        foreach (var item in frame.Ui)
+        {
+            Paint(canvas, item, sx, sy);
+        }
+
+        return canvas;
+    }
+
+    private static void Paint(SoftwareCanvas canvas, UiItem item, float sx, float sy)
+    {
+        var colour = ToRgba(item.Color);
+        if (colour.A == 0)
+        {
+            return;
+        }
+
+        var rect = new Rect(item.Rect.X * sx, item.Rect.Y * sy, item.Rect.Width * sx, item.Rect.Height * sy);
+        if (item.Kind == UiItemKind.Polygon && item.Points is { Count: >= 3 } points)
+        {
+            var min = points.Aggregate(points[0], System.Numerics.Vector2.Min);
+            var max = points.Aggregate(points[0], System.Numerics.Vector2.Max);
+            rect = new Rect(min.X * sx, min.Y * sy, (max.X - min.X) * sx, (max.Y - min.Y) * sy);
+        }
+
+        if (item.Kind == UiItemKind.Text)
+        {
+            var (alignX, alignY) = UiShapes.Alignment(item.Align);
+            canvas.FillTextBoxes(rect.X, rect.Y, rect.Width, rect.Height, item.Text ?? "", item.FontSize * sy,
+                alignX, alignY, colour);
+            return;
+        }
+
+        var shape = Shape(item, rect);
+        var fill = Math.Clamp(item.FillAmount, 0, 1);
+        Func<float, float, bool> mask = item.FillMethod switch
+        {
+            ImageFillMethod.None => shape,
+            _ when fill >= 1 => shape,
+            ImageFillMethod.Horizontal or ImageFillMethod.Vertical => Within(UiShapes.FillRect(rect, item.FillMethod, item.FillOrigin, fill), shape),
+            _ => (x, y) => InPie(rect, item.FillOrigin, item.FillClockwise, fill, x, y) && shape(x, y),
+        };
+        canvas.Fill(rect.X, rect.Y, rect.Width, rect.Height, colour, mask);
+    }
+
+    private static Func<float, float, bool> Shape(UiItem item, Rect rect)
+    {
+        switch (item.Kind)
+        {
+            case UiItemKind.Ellipse:
+                return (x, y) =>
+                {
+                    var nx = (x - rect.Center.X) / (rect.Width / 2);
+                    var ny = (y - rect.Center.Y) / (rect.Height / 2);
+                    return nx * nx + ny * ny <= 1;
+                };
+            case UiItemKind.RoundedRectangle:
+                var r = Math.Clamp(item.CornerRadius * rect.Height / Math.Max(item.Rect.Height, 1e-3f), 0, Math.Min(rect.Width, rect.Height) / 2);
+                return (x, y) =>
+                {
+                    var dx = Math.Max(Math.Max(rect.X + r - x, x - (rect.XMax - r)), 0);
+                    var dy = Math.Max(Math.Max(rect.Y + r - y, y - (rect.YMax - r)), 0);
+                    return dx * dx + dy * dy <= r * r;
+                };
+            default:
+                return static (_, _) => true;
+        }
+    }
+
+    private static Func<float, float, bool> Within(Rect kept, Func<float, float, bool> shape) =>
+        (x, y) => x >= kept.X && x <= kept.XMax && y >= kept.Y && y <= kept.YMax && shape(x, y);
+
+    /// <summary>Whether a point lies in the pie a radial fill keeps (origin 0 bottom, 1 right, 2 top, 3 left).</summary>
+    private static bool InPie(Rect rect, int origin, bool clockwise, float fill, float x, float y)
+    {
+        var angle = MathF.Atan2(y - rect.Center.Y, x - rect.Center.X);
+        var swept = (angle - UiShapes.RadialStart(origin)) * MathF.Sign(UiShapes.RadialSweep(1, clockwise));
+        swept = ((swept % (2 * MathF.PI)) + 2 * MathF.PI) % (2 * MathF.PI);
+        return swept <= 2 * MathF.PI * fill;
+    }
+
+    private static Rgba ToRgba(Color colour)
+    {
+        var (r, g, b, a) = colour.ToBytes();
+        return new Rgba(r, g, b, a);
+    }
+}

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Raylib_cs;
+using Turnbuckle.Engine.Rendering;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+using RMaterial = Raylib_cs.Material;
+
+namespace Turnbuckle.Engine.Raylib;
+
+/// <summary>
+/// Draws one camera's view of the frame's 3D items: meshes through the lit shader, then lines,
+/// discs, particles and world texts unlit, then world-space UI. Items are filtered by the
+/// camera's culling mask. Transparent meshes are drawn after the opaque ones, far to near.
+/// </summary>
+internal sealed class RaylibScenePass : IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly PrimitiveMeshes _meshes;
+    private readonly RaylibFonts _fonts;
+    private readonly RaylibUiPass _ui;
+    private readonly List<MeshItem> _transparent = [];
+    private RMaterial _material;
+
+    public RaylibScenePass(RaylibFonts fonts, RaylibUiPass ui)
+    {
+        _fonts = fonts;
+        _ui = ui;
+        _shader = new LitShader();
+        _meshes = new PrimitiveMeshes();
+        _material = RL.LoadMaterialDefault();
+        if (_shader.IsValid)
+        {
+            _material.Shader = _shader.Shader;
+        }
+        else
+        {
+            Diagnostics.EngineLog.Warning("render: the lighting shader did not compile; meshes are drawn unlit");
+        }
+    }
+
+    /// <summary>Draws the items <paramref name="camera"/> sees into the current target.</summary>
+    public void Draw(FrameDrawList frame, CameraView camera)
+    {
+        var forward = Vector3.Transform(-Vector3.UnitZ, camera.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, camera.Rotation);
+        var aspect = camera.TargetWidth / (float)Math.Max(1, camera.TargetHeight);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect,
+            Math.Max(camera.NearClip, 0.001f), Math.Max(camera.FarClip, camera.NearClip + 0.01f)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(camera.Position, camera.Position + forward, up));
+        Rlgl.EnableDepthTest();
+
+        SetLight(frame);
+        DrawMeshes(frame, camera, forward);
+        DrawLines(frame, camera);
+        DrawDiscs(frame, camera);
+        DrawParticles(frame, camera, forward, up);
+        DrawWorldTexts(frame, camera, forward, up);
+        DrawWorldUi(frame, camera, forward, up);
+
+        RL.EndMode3D();
+    }
+
+    private void SetLight(FrameDrawList frame)
+    {
+        var direction = new Vector3(-0.3f, -1f, -0.4f);
+        var colour = Vector3.Zero;
+        foreach (var light in frame.Lights)
+        {
+            // One directional light is lit; the first one wins, as the scene has just one.
+            direction = light.Direction;
+            colour = light.Color.ToVector3() * light.Intensity;
+            break;
+        }
+
+        _shader.SetLight(Vector3.Normalize(direction), colour, frame.Ambient.ToVector3());
+    }
+
+    private void DrawMeshes(FrameDrawList frame, CameraView camera, Vector3 forward)
+    {
+        _transparent.Clear();
+        foreach (var item in frame.Meshes)
+        {
+            if (!camera.Sees(item.Layer))
+            {
+                continue;
+            }
+
+            if (item.Color.A < 0.999f)
+            {
+                _transparent.Add(item);
+                continue;
+            }
+
+            DrawMesh(item);
+        }
+
+        _transparent.Sort((a, b) =>
+            Vector3.Dot(b.World.Translation - camera.Position, forward)
+                .CompareTo(Vector3.Dot(a.World.Translation - camera.Position, forward)));
+        foreach (var item in _transparent)
+        {
+            DrawMesh(item);
+        }
+    }
+
+    private void DrawMesh(MeshItem item)
+    {
+        _shader.SetSurface(item.Emission.ToVector3(), item.Unlit || !_shader.IsValid);
+        unsafe
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color.ToRaylib();
+        }
+
+        RL.DrawMesh(_meshes.Get(item.Mesh), _material, item.World.ToRaylib());
+    }
+
+    private static void DrawLines(FrameDrawList frame, CameraView camera)
+    {
+        foreach (var line in frame.Lines)
+        {
+            if (!camera.Sees(line.Layer))
+            {
+                continue;
+            }
+
+            if (line.Width > 0.005f)
+            {
+                RL.DrawCylinderEx(line.Start, line.End, line.Width / 2, line.Width / 2, 6, line.Color.ToRaylib());
+            }
+            else
+            {
+                RL.DrawLine3D(line.Start, line.End, line.Color.ToRaylib());
+            }
+        }
+    }
+
+    private static void DrawDiscs(FrameDrawList frame, CameraView camera)
+    {
+        const int segments = 48;
+        Rlgl.DisableBackfaceCulling();
+        foreach (var disc in frame.Discs)
+        {
+            if (!camera.Sees(disc.Layer) || disc.Radius <= 0)
+            {
+                continue;
+            }
+
+            var normal = disc.Normal.LengthSquared() > 0 ? Vector3.Normalize(disc.Normal) : Vector3.UnitY;
+            var u = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+            var v = Vector3.Cross(normal, u);
+            var inner = Math.Clamp(disc.InnerRadius, 0, disc.Radius);
+            var colour = disc.Color.ToRaylib();
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            for (var i = 0; i < segments; i++)
+            {
+                var a0 = 2 * MathF.PI * i / segments;
+                var a1 = 2 * MathF.PI * (i + 1) / segments;
+                var d0 = u * MathF.Cos(a0) + v * MathF.Sin(a0);
+                var d1 = u * MathF.Cos(a1) + v * MathF.Sin(a1);
+                var o0 = disc.Center + d0 * disc.Radius;
+                var o1 = disc.Center + d1 * disc.Radius;
+                var i0 = disc.Center + d0 * inner;
+                var i1 = disc.Center + d1 * inner;
+                Vertex(o0);
+                Vertex(o1);
+                Vertex(i0);
+                if (inner > 0)
+                {
+                    Vertex(i0);
+                    Vertex(o1);
+                    Vertex(i1);
+                }
+            }
+
+            Rlgl.End();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawParticles(FrameDrawList frame, CameraView camera, Vector3 forward, Vector3 up)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        foreach (var particle in frame.Particles)
+        {
+            if (!camera.Sees(particle.Layer) || particle.Size <= 0)
+            {
+                continue;
+            }
+
+            var colour = particle.Color.ToRaylib();
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            var h = particle.Size / 2;
+            var p = particle.Position;
+            var a = p - right * h - up * h;
+            var b = p + right * h - up * h;
+            var c = p + right * h + up * h;
+            var d = p - right * h + up * h;
+            Vertex(a);
+            Vertex(b);
+            Vertex(c);
+            Vertex(a);
+            Vertex(c);
+            Vertex(d);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawWorldTexts(FrameDrawList frame, CameraView camera, Vector3 forward, Vector3 up)
+    {
+        Rlgl.DisableBackfaceCulling();
+        foreach (var text in frame.WorldTexts)
+        {
+            if (!camera.Sees(text.Layer) || string.IsNullOrEmpty(text.Text) || text.Size <= 0)
+            {
+                continue;
+            }
+
+            var rotation = text.FaceCamera ? FacingCamera(forward, up) : Matrix4x4.CreateFromQuaternion(text.Rotation);
+            var size = RaylibFonts.AtlasSize;
+            var measured = _fonts.Measure(text.Text, size, text.Bold);
+            var metresPerPixel = text.Size / size;
+            // Text is laid out in pixels, y down, centred on the item's position.
+            var world = Matrix4x4.CreateTranslation(-measured.X / 2, -measured.Y / 2, 0)
+                * Matrix4x4.CreateScale(metresPerPixel, -metresPerPixel, metresPerPixel)
+                * rotation
+                * Matrix4x4.CreateTranslation(text.Position);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(world.ToRaylib());
+            RL.DrawTextEx(_fonts.Get(text.Bold), text.Text, Vector2.Zero, size, _fonts.Spacing(size), text.Color.ToRaylib());
+            Rlgl.PopMatrix();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawWorldUi(FrameDrawList frame, CameraView camera, Vector3 forward, Vector3 up)
+    {
+        if (frame.WorldUi.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var item in frame.WorldUi)
+        {
+            if (!camera.Sees(item.Layer))
+            {
+                continue;
+            }
+
+            var toWorld = item.CanvasToWorld;
+            if (item.FaceCamera)
+            {
+                // Keep the canvas's origin and size, turn it to face the camera; canvas y runs down.
+                var unitsToMetres = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
+                toWorld = Matrix4x4.CreateScale(unitsToMetres, -unitsToMetres, unitsToMetres)
+                    * FacingCamera(forward, up) * Matrix4x4.CreateTranslation(toWorld.Translation);
+            }
+
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(toWorld.ToRaylib());
+            _ui.DrawItem(item.Item, scissor: false);
+            Rlgl.PopMatrix();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A rotation whose +Z points back at the camera and whose +Y is the camera's up.</summary>
+    private static Matrix4x4 FacingCamera(Vector3 forward, Vector3 up)
+    {
+        var z = -forward;
+        var x = Vector3.Normalize(Vector3.Cross(up, z));
+        var y = Vector3.Cross(z, x);
+        return new Matrix4x4(
+            x.X, x.Y, x.Z, 0,
+            y.X, y.Y, y.Z, 0,
+            z.X, z.Y, z.Z, 0,
+            0, 0, 0, 1);
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}
