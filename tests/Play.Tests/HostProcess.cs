@@ -16,6 +16,8 @@ public sealed class HostProcess : IDisposable
         Directory.CreateDirectory(DataDir);
     }
 
+    private volatile int _pid;
+
     /// <summary>A fresh folder for this run's data and any files the test writes.</summary>
     public string DataDir { get; }
 
@@ -64,6 +66,7 @@ public sealed class HostProcess : IDisposable
         }
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+        _pid = process.Id;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         var watch = Stopwatch.StartNew();
@@ -79,6 +82,19 @@ public sealed class HostProcess : IDisposable
         }
 
         return new HostResult(process.ExitCode, await stdout, await stderr, watch.Elapsed);
+    }
+
+    /// <summary>Sends a signal (e.g. "TERM") to the running program; false when none is running.</summary>
+    public bool Signal(string signal)
+    {
+        if (_pid == 0)
+        {
+            return false;
+        }
+
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, _pid.ToString(System.Globalization.CultureInfo.InvariantCulture) } });
+        kill?.WaitForExit();
+        return kill?.ExitCode == 0;
     }
 
     public void Dispose()

@@ -1,0 +1,102 @@
+namespace Turnbuckle.Play.Tests;
+
+public sealed class HeadlessRunTests
+{
+    // The loading scene's backdrop and title colours (#14161F, #F2B233).
+    private static readonly (byte R, byte G, byte B) Backdrop = (0x14, 0x16, 0x1F);
+    private static readonly (byte R, byte G, byte B) Title = (0xF2, 0xB2, 0x33);
+
+    [Fact]
+    public async Task The_host_runs_120_frames_headless_and_draws_the_loading_scene()
+    {
+        using var host = new HostProcess();
+        var shot = Path.Combine(host.DataDir, "loading.png");
+
+        var result = await host.RunAsync(["--headless", "--frames", "120", "--screenshot", shot]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var log = File.ReadAllText(Path.Combine(host.DataDir, "logs", "turnbuckle.log"));
+        Assert.Contains("quit after 120 frames", log);
+        Assert.Contains("Turnbuckle", log);
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.CountNear(Backdrop.R, Backdrop.G, Backdrop.B, 2) > png.Width * png.Height / 2, "the backdrop fills the frame");
+        Assert.True(png.CountNear(Title.R, Title.G, Title.B, 2) > 500, "the title and the bar are drawn in gold");
+    }
+
+    [Fact]
+    public async Task A_script_clicks_the_demo_button_and_quits()
+    {
+        using var host = new HostProcess();
+        var script = host.WriteFile("demo.txt", "0.2 click DemoButton 2\n0.5 click DemoButton\n1 quit\n");
+
+        var result = await host.RunAsync(["--headless", "--demo", "--script", script, "--seconds", "5"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var log = File.ReadAllText(Path.Combine(host.DataDir, "logs", "turnbuckle.log"));
+        Assert.Contains("demo: button clicked (1)", log);
+        Assert.Contains("demo: button clicked (2)", log);
+        Assert.Contains("quit after", log);
+    }
+
+    [Fact]
+    public async Task A_click_on_a_missing_button_fails_the_run_with_exit_1()
+    {
+        using var host = new HostProcess();
+        var script = host.WriteFile("missing.txt", "# no such button\n0 click NoSuchButton 0.5\n");
+
+        var result = await host.RunAsync(["--headless", "--script", script, "--seconds", "5"]);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("line 2", result.Stderr);
+        Assert.Contains("NoSuchButton", result.Stderr);
+    }
+
+    [Theory]
+    [InlineData("0 tap 10", "line 1")]
+    [InlineData("# fine\n0 wave", "line 2")]
+    public async Task A_malformed_script_is_a_usage_error_naming_the_line(string text, string line)
+    {
+        using var host = new HostProcess();
+        var script = host.WriteFile("bad.txt", text);
+
+        var result = await host.RunAsync(["--headless", "--frames", "5", "--script", script]);
+
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains(line, result.Stderr);
+        Assert.Contains("Usage:", result.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--settings", "{ broken")]
+    [InlineData("--set", "=value")]
+    public async Task Broken_settings_exit_2_with_a_message(string option, string value)
+    {
+        using var host = new HostProcess();
+        var argument = option == "--settings" ? host.WriteFile("s.json", value) : value;
+
+        var result = await host.RunAsync(["--headless", "--frames", "5", option, argument]);
+
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains(option == "--settings" ? "not valid JSON" : "KEY=VALUE", result.Stderr);
+    }
+
+    [Fact]
+    public async Task Sigterm_is_a_clean_quit_after_the_quit_hooks()
+    {
+        using var host = new HostProcess();
+        var run = host.RunAsync(["--headless"]);
+        var log = Path.Combine(host.DataDir, "logs", "turnbuckle.log");
+        for (var i = 0; i < 200 && !(File.Exists(log) && File.ReadAllText(log).Contains("running")); i++)
+        {
+            await Task.Delay(50);
+        }
+
+        Assert.True(host.Signal("TERM"), "the host process was signalled");
+        var result = await run;
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("quit after", File.ReadAllText(log));
+        Assert.Contains("SIGTERM", File.ReadAllText(log));
+    }
+}
