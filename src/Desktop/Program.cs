@@ -1,18 +1,44 @@
+using Turnbuckle.Content.Startup;
 using Turnbuckle.Desktop.Cli;
+using Turnbuckle.Desktop.Hosting;
+using Turnbuckle.Desktop.Scripting;
+using Turnbuckle.Engine.Diagnostics;
 
 namespace Turnbuckle.Desktop;
 
 public static class Program
 {
+    /// <summary>Parses the command line, picks the backends (window or headless) and runs the game.</summary>
     public static int Main(string[] args)
     {
         var parsed = HostCommandLine.Parse(args, Console.Out, Console.Error);
-        if (parsed.Options is null)
+        if (parsed.Options is not { } options)
         {
             return parsed.ExitCode;
         }
 
-        Console.Error.WriteLine("turnbuckle: the desktop host is not built yet.");
-        return 1;
+        try
+        {
+            using var environment = HostEnvironment.Open(options, DefaultSettings.Json, EngineScriptTarget.IsKnownKey, Console.Error);
+            using var backends = options.Headless ? HostBackends.CreateHeadless(options) : HostBackends.OpenWindow(options);
+            return new HostLoop(options, environment, backends, Console.Error).Run();
+        }
+        catch (HostExitException exit)
+        {
+            Console.Error.WriteLine($"turnbuckle: {exit.Message}");
+            if (exit.ExitCode == ExitCodes.Usage)
+            {
+                Console.Error.WriteLine();
+                HostCommandLine.WriteUsage(Console.Error);
+            }
+
+            return exit.ExitCode;
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "turnbuckle stopped");
+            Console.Error.WriteLine($"turnbuckle: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
+            return ExitCodes.Failure;
+        }
     }
 }

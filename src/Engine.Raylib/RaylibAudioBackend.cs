@@ -125,7 +125,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             {
                 var wave = new Wave
                 {
-                    FrameCount = (uint)(pcm.Length / clip.Channels),
+                    SampleCount = (uint)(pcm.Length / clip.Channels),
                     SampleRate = (uint)clip.SampleRate,
                     SampleSize = 16,
                     Channels = (uint)clip.Channels,

@@ -47,6 +47,8 @@ public sealed class RaylibWindow : IDisposable
         }
 
         RL.SetWindowMinSize(160, 160);
+        // Vsync is not honoured everywhere (a virtual display has none); the cap keeps CPU use sane.
+        RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
         EngineLog.Info($"window: {width}x{height} \"{title}\", render size {RL.GetRenderWidth()}x{RL.GetRenderHeight()}");
         return new RaylibWindow();
@@ -70,10 +72,14 @@ public sealed class RaylibWindow : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"screenshot {full}: {e.Message}");
+            return false;
         }
 
         var image = RL.LoadImageFromScreen();

@@ -89,7 +89,7 @@ public sealed class HeadlessRunTests
         var log = Path.Combine(host.DataDir, "logs", "turnbuckle.log");
         for (var i = 0; i < 200 && !(File.Exists(log) && File.ReadAllText(log).Contains("running")); i++)
         {
-            await Task.Delay(50);
+            await Task.Delay(50, TestContext.Current.CancellationToken);
         }
 
         Assert.True(host.Signal("TERM"), "the host process was signalled");

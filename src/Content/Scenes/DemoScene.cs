@@ -30,18 +30,18 @@ public static class DemoScene
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;
-        camera.FieldOfView = 50;
+        camera.FieldOfView = 55;
         camera.ClearColor = Color.FromHex("#1B1E2B");
-        cameraObject.Transform.Position = new Vector3(0, 6.5f, 10.5f);
-        cameraObject.Transform.LookAt(new Vector3(0, 1.2f, 0));
+        cameraObject.Transform.Position = new Vector3(0, 8.5f, 14f);
+        cameraObject.Transform.LookAt(new Vector3(0, 0.8f, 0));
 
         var light = new SceneObject("Light");
-        light.AddComponent<DirectionalLight>().Intensity = 0.9f;
+        light.AddComponent<DirectionalLight>().Intensity = 0.75f;
         light.Transform.LookAt(new Vector3(-0.35f, -1f, -0.5f));
 
         Box("Floor", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), Color.FromHex("#3A3F4F"));
         Box("Ring", new Vector3(0, 0.5f, 0), new Vector3(7, 1, 7), Color.FromHex("#2B2F3A"));
-        Box("Canvas Mat", new Vector3(0, 1.01f, 0), new Vector3(6.6f, 0.02f, 6.6f), Color.FromHex("#E8E4D8"));
+        Box("Canvas Mat", new Vector3(0, 1.01f, 0), new Vector3(6.6f, 0.02f, 6.6f), Color.FromHex("#B9C0CF"));
         var postColours = new[] { RedCorner, Color.FromHex("#C9CCD6"), BlueCorner, Color.FromHex("#C9CCD6") };
         var corners = new[] { new Vector2(-3.2f, -3.2f), new Vector2(3.2f, -3.2f), new Vector2(3.2f, 3.2f), new Vector2(-3.2f, 3.2f) };
         for (var i = 0; i < 4; i++)
@@ -76,7 +76,7 @@ public static class DemoScene
         torso.AddComponent<MeshRenderer>().Material = new Material(body) { Name = name + " body" };
         torso.GetComponent<MeshRenderer>()!.Mesh = PrimitiveMesh.Capsule;
         var head = figure.CreateChild("Head");
-        head.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        head.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
         head.Transform.LocalScale = new Vector3(0.42f);
         var headRenderer = head.AddComponent<MeshRenderer>();
         headRenderer.Mesh = PrimitiveMesh.Sphere;

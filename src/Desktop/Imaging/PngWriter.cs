@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
+using Turnbuckle.Engine.Storage;
 
 namespace Turnbuckle.Desktop.Imaging;
 
@@ -56,20 +57,8 @@ public static class PngWriter
     }
 
     /// <summary>Encodes and writes the file atomically (temporary file, then rename over).</summary>
-    public static void Save(string path, ReadOnlySpan<byte> rgba, int width, int height)
-    {
-        var bytes = Encode(rgba, width, height);
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        var temp = full + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, full, overwrite: true);
-    }
+    public static void Save(string path, ReadOnlySpan<byte> rgba, int width, int height) =>
+        DataFolder.WriteAtomically(Path.GetFullPath(path), Encode(rgba, width, height));
 
     private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data)
     {

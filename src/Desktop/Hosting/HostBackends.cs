@@ -1,0 +1,169 @@
+using Turnbuckle.Desktop.Cli;
+using Turnbuckle.Desktop.Imaging;
+using Turnbuckle.Engine.Audio;
+using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Engine.Input;
+using Turnbuckle.Engine.Raylib;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Timing;
+
+namespace Turnbuckle.Desktop.Hosting;
+
+/// <summary>
+/// The backends of one run, picked by <c>--headless</c>: the Raylib window, renderer, audio and
+/// input on a real clock, or the recording null backends on a manual clock that moves 1/60 s a
+/// frame. Also owns screenshots, which differ between the two: a window reads its framebuffer
+/// while drawing, headless paints the recorded UI of the frame just drawn.
+/// </summary>
+public sealed class HostBackends : IDisposable
+{
+    /// <summary>Seconds of one headless frame (and of one fixed step).</summary>
+    public const double HeadlessFrameSeconds = 1.0 / 60.0;
+
+    private readonly ManualClock? _manualClock;
+    private readonly NullRenderBackend? _nullRender;
+    private readonly RaylibWindow? _window;
+    private readonly RaylibRenderBackend? _raylibRender;
+    private readonly RaylibAudioBackend? _raylibAudio;
+    private readonly List<string> _pendingHeadlessShots = [];
+    private bool _firstFrame = true;
+
+    private HostBackends(IClock clock, IRenderBackend render, IAudioBackend audio, IInputSource input)
+    {
+        Clock = clock;
+        Render = render;
+        Audio = audio;
+        Input = input;
+    }
+
+    private HostBackends(ManualClock clock, NullRenderBackend render)
+        : this(clock, render, new NullAudioBackend(), new NullInputSource())
+    {
+        _manualClock = clock;
+        _nullRender = render;
+    }
+
+    private HostBackends(RaylibWindow window, RaylibRenderBackend render, RaylibAudioBackend audio)
+        : this(new StopwatchClock(), render, audio, new RaylibInputSource())
+    {
+        _window = window;
+        _raylibRender = render;
+        _raylibAudio = audio;
+        render.ScreenshotTaken += (path, written) => Report(path, written);
+    }
+
+    public IClock Clock { get; }
+
+    public IRenderBackend Render { get; }
+
+    public IAudioBackend Audio { get; }
+
+    /// <summary>The backend's own input (the window's, or none headless).</summary>
+    public IInputSource Input { get; }
+
+    public bool IsHeadless => _window is null;
+
+    /// <summary>Screenshots that could not be written, with the reason.</summary>
+    public List<string> ScreenshotFailures { get; } = [];
+
+    /// <summary>Screenshots written so far.</summary>
+    public int ScreenshotsWritten { get; private set; }
+
+    public static HostBackends CreateHeadless(HostOptions options) =>
+        new(new ManualClock(), new NullRenderBackend(options.WindowWidth, options.WindowHeight) { HistoryLength = 1 });
+
+    /// <summary>Opens the window and its backends.</summary>
+    /// <exception cref="HostExitException">No window can be opened (exit 1, naming <c>--headless</c>).</exception>
+    public static HostBackends OpenWindow(HostOptions options)
+    {
+        var window = RaylibWindow.TryOpen(options.WindowWidth, options.WindowHeight, "Turnbuckle", out var problem)
+            ?? throw new HostExitException(ExitCodes.Failure,
+                $"cannot open a window: {problem}. Run with --headless to play without one "
+                + "(or give it a virtual display: xvfb-run -a turnbuckle).");
+        try
+        {
+            return new HostBackends(window, new RaylibRenderBackend(), new RaylibAudioBackend());
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Called before every frame: headless, the clock moves one frame (the first frame has no duration).</summary>
+    public void BeforeFrame()
+    {
+        if (_manualClock is not null && !_firstFrame)
+        {
+            _manualClock.Advance(HeadlessFrameSeconds);
+        }
+
+        _firstFrame = false;
+    }
+
+    /// <summary>
+    /// Asks for a PNG of the next frame drawn (call before that frame's tick). Headless the picture
+    /// is painted after the tick from what the frame recorded.
+    /// </summary>
+    public void RequestScreenshot(string path)
+    {
+        if (_raylibRender is not null)
+        {
+            _raylibRender.RequestScreenshot(path);
+        }
+        else
+        {
+            _pendingHeadlessShots.Add(path);
+        }
+    }
+
+    /// <summary>Called after every frame: writes the headless screenshots asked for before it.</summary>
+    public void AfterFrame()
+    {
+        if (_nullRender?.LastFrame is not { } frame || _pendingHeadlessShots.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var path in _pendingHeadlessShots)
+        {
+            var written = false;
+            try
+            {
+                var canvas = UiRasteriser.Paint(frame, (int)frame.ScreenSize.X, (int)frame.ScreenSize.Y);
+                PngWriter.Save(path, canvas.Pixels, canvas.Width, canvas.Height);
+                written = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                EngineLog.Error($"screenshot {path}: {e.Message}");
+            }
+
+            Report(path, written);
+        }
+
+        _pendingHeadlessShots.Clear();
+    }
+
+    private void Report(string path, bool written)
+    {
+        if (written)
+        {
+            ScreenshotsWritten++;
+            EngineLog.Info($"screenshot: {Path.GetFullPath(path)}");
+        }
+        else
+        {
+            ScreenshotFailures.Add($"the screenshot {path} could not be written");
+            EngineLog.Error($"screenshot: could not write {path}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _raylibAudio?.Dispose();
+        _raylibRender?.Dispose();
+        _window?.Dispose();
+    }
+}

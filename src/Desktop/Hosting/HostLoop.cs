@@ -1,0 +1,169 @@
+using System.Globalization;
+using Turnbuckle.Content.Startup;
+using Turnbuckle.Desktop.Cli;
+using Turnbuckle.Desktop.Scripting;
+using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Engine.Storage;
+
+namespace Turnbuckle.Desktop.Hosting;
+
+/// <summary>
+/// Runs the engine until the run ends, and ends it cleanly. Each frame, in order: a pending quit
+/// (a signal, the window closed, the game asked) ends the loop; the script takes its step; a due
+/// screenshot is requested; the engine ticks. A frame or time budget reached after the tick ends
+/// the loop too. However it ends (a failed script step included) the application-quit hooks run
+/// before the exit code is returned.
+/// </summary>
+public sealed class HostLoop
+{
+    private readonly HostOptions _options;
+    private readonly HostEnvironment _environment;
+    private readonly HostBackends _backends;
+    private readonly TextWriter _stderr;
+
+    public HostLoop(HostOptions options, HostEnvironment environment, HostBackends backends, TextWriter stderr)
+    {
+        _options = options;
+        _environment = environment;
+        _backends = backends;
+        _stderr = stderr;
+    }
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public int Run()
+    {
+        using var signals = new QuitSignals();
+        ScriptInputSource? scriptInput = null;
+        EngineHost? engine = null;
+        if (_environment.Script is not null)
+        {
+            scriptInput = new ScriptInputSource(_backends.Input, design => engine!.Ui.DesignToScreen(design));
+        }
+
+        using var host = engine = new EngineHost(new EngineOptions
+        {
+            Clock = _backends.Clock,
+            Render = _backends.Render,
+            Audio = _backends.Audio,
+            Input = (Engine.Input.IInputSource?)scriptInput ?? _backends.Input,
+            Seed = _options.Seed,
+            DataFolder = new DataFolder(_environment.DataFolder),
+            FixedDeltaTime = (float)HostBackends.HeadlessFrameSeconds,
+        });
+        ContentStartup.Register(host);
+        ContentStartup.Start(host, _environment.Settings, _options.Demo);
+
+        var script = _environment.Script is { } actions && scriptInput is not null
+            ? new ScriptRunner(actions, new EngineScriptTarget(host, scriptInput, _backends.RequestScreenshot), _options.ScriptFile!)
+            : null;
+        EngineLog.Info($"running {(_backends.IsHeadless ? "headless" : "in a window")}"
+            + $"{(_options.Frames is { } f ? $", {f} frames" : "")}{(_options.Seconds is { } s ? $", {Show(s)} s" : "")}");
+
+        var frames = 0L;
+        var shotDue = _options.ScreenshotFile is not null;
+        string reason;
+        var exitCode = ExitCodes.Success;
+        while (true)
+        {
+            if (signals.Reason is { } signal)
+            {
+                reason = signal;
+                break;
+            }
+
+            if (host.QuitRequested)
+            {
+                reason = "quit requested (the window was closed or the game asked)";
+                break;
+            }
+
+            var now = host.Time.UnscaledTimeAsDouble;
+            if (script is not null)
+            {
+                script.Step(now);
+                if (script.Failure is { } failure)
+                {
+                    _stderr.WriteLine($"turnbuckle: {failure}");
+                    EngineLog.Error($"script failed: {failure}");
+                    reason = "script failed";
+                    exitCode = ExitCodes.Failure;
+                    break;
+                }
+
+                if (script.QuitRequested)
+                {
+                    reason = "script quit";
+                    break;
+                }
+            }
+
+            if (shotDue && IsScreenshotFrame(frames, now))
+            {
+                _backends.RequestScreenshot(_options.ScreenshotFile!);
+                shotDue = false;
+            }
+
+            _backends.BeforeFrame();
+            host.Tick();
+            frames++;
+            _backends.AfterFrame();
+
+            if (_options.Frames is { } budget && frames >= budget)
+            {
+                reason = "frame budget reached";
+                break;
+            }
+
+            if (_options.Seconds is { } seconds && host.Time.UnscaledTimeAsDouble >= seconds - 1e-9)
+            {
+                reason = "time budget reached";
+                break;
+            }
+        }
+
+        if (shotDue)
+        {
+            // The run ended before the screenshot's frame: take it of one more frame, as it stands.
+            _backends.RequestScreenshot(_options.ScreenshotFile!);
+            _backends.BeforeFrame();
+            host.Tick();
+            _backends.AfterFrame();
+        }
+
+        host.Quit();
+        var texts = string.Join(" | ", host.Render.Frame.UiTexts.Distinct().Take(12));
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
+            $"quit after {frames} frames ({host.Time.UnscaledTimeAsDouble:0.00} s game time): {reason}; "
+            + $"last frame {host.Render.Frame.ItemCount} items, UI texts: {texts}"));
+        if (_backends.ScreenshotFailures.Count > 0 && exitCode == ExitCodes.Success)
+        {
+            foreach (var failure in _backends.ScreenshotFailures)
+            {
+                _stderr.WriteLine($"turnbuckle: {failure}");
+            }
+
+            exitCode = ExitCodes.Failure;
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>
+    /// Whether the frame about to run should be photographed: the first frame at or past
+    /// <c>--screenshot-at</c>, or without it the last frame of a frame budget (other endings take
+    /// one extra frame after the loop).
+    /// </summary>
+    private bool IsScreenshotFrame(long framesDone, double now)
+    {
+        if (_options.ScreenshotAtSeconds is { } at)
+        {
+            var next = _backends.IsHeadless && framesDone > 0 ? now + HostBackends.HeadlessFrameSeconds : now;
+            return next >= at - 1e-9;
+        }
+
+        return _options.Frames is { } budget && framesDone + 1 >= budget;
+    }
+
+    private static string Show(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+}
