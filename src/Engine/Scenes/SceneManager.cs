@@ -378,7 +378,7 @@ public sealed class SceneManager
         {
             foreach (var scene in _loaded.ToArray())
             {
-                DestroyScene(scene);
+                DestroyScene(scene, replaceActive: false);
             }
         }
 
@@ -418,7 +418,7 @@ public sealed class SceneManager
         operation.Finish();
     }
 
-    private void DestroyScene(Scene scene)
+    private void DestroyScene(Scene scene, bool replaceActive = true)
     {
         foreach (var root in scene.GetRootObjects())
         {
@@ -427,7 +427,7 @@ public sealed class SceneManager
 
         scene.IsLoaded = false;
         _loaded.Remove(scene);
-        if (ActiveScene == scene)
+        if (ActiveScene == scene && replaceActive)
         {
             ActiveScene = _loaded.Count > 0 ? _loaded[0] : CreateEmptyScene();
         }

@@ -30,6 +30,19 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Kills the top-level tweens matching <paramref name="predicate"/>; returns how many.</summary>
+    public int KillWhere(Func<Tween, bool> predicate, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(predicate);
+        var matches = _active.Concat(_added).Where(t => t.IsActive && predicate(t)).ToArray();
+        foreach (var tween in matches)
+        {
+            tween.Kill(complete);
+        }
+
+        return matches.Length;
+    }
+
     internal void Add(Tween tween) => _added.Add(tween);
 
     internal void Remove(Tween tween)
