@@ -97,7 +97,11 @@ public static class Tweens
             t =>
             {
                 var position = start + (to - start) * t;
-                position.Y += jumpPower * MathF.Abs(MathF.Sin(MathF.PI * jumps * Math.Clamp(t, 0f, 1f)));
+                if (t is > 0f and < 1f)
+                {
+                    position.Y += jumpPower * MathF.Abs(MathF.Sin(MathF.PI * jumps * t));
+                }
+
                 transform.Position = position;
             },
             transform.SceneObject).SetEase(Ease.Linear);
