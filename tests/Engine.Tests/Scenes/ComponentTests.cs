@@ -52,10 +52,12 @@ public sealed class ComponentTests
     public void AnExceptionInOneComponentIsLoggedAndTheFrameGoesOn()
     {
         using var run = new HeadlessRunner();
+        // The log is process-wide and other tests run on other threads: keep this thread's lines only.
         var errors = new List<string>();
+        var thread = Environment.CurrentManagedThreadId;
         using var listener = EngineLog.AddListener((level, message) =>
         {
-            if (level == LogLevel.Error)
+            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread)
             {
                 errors.Add(message);
             }
