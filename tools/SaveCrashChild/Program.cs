@@ -1,4 +1,5 @@
 using System.Globalization;
+using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Tools.SaveCrashChild;
 
@@ -16,7 +17,7 @@ if (args.Length is < 3 or > 4
 
 var last = args.Length == 4 ? long.Parse(args[3], CultureInfo.InvariantCulture) : long.MaxValue;
 var state = new GrowingState();
-var holder = new GameData(args[0], "crash-child", args[1], new MemoryPreferences());
+var holder = new GameData(args[0], "crash-child", args[1], new PreferenceStore());
 holder.RegisterPersistentStructure(state);
 var output = Console.Out;
 for (var n = first; n <= last; n++)

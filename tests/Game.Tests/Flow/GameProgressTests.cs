@@ -11,7 +11,7 @@ public sealed class GameProgressTests
     private static GameProgress Loaded(LevelSettings levels, uint completed, uint[]? sequence = null,
         Func<uint, bool>? templateExists = null, int seed = 5)
     {
-        var progress = new GameProgress(levels, templateExists, new Random(seed));
+        var progress = new GameProgress(levels, templateExists ?? (_ => true), new Random(seed));
         var data = new DataGame();
         data.progress.completed = completed;
         data.progress.sequence = [.. sequence ?? []];
@@ -146,7 +146,7 @@ public sealed class GameProgressTests
 
         var data = new DataGame();
         progress.Save(data);
-        var again = new GameProgress(levels, null, new Random(99));
+        var again = new GameProgress(levels, _ => true, new Random(99));
         again.Load(data);
 
         Assert.Equal(30u, data.progress.completed);

@@ -1,4 +1,5 @@
 using game;
+using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Flow.Progress;
 
@@ -7,7 +8,7 @@ namespace Turnbuckle.Game.Tests.Flow;
 /// <summary>The only tests that touch the process-wide <see cref="GameSettings"/>.</summary>
 public sealed class GameSettingsTests
 {
-    private static void LoadWith(IPreferences preferences)
+    private static void LoadWith(PreferenceStore preferences)
     {
         var buffData = new ConfBuffData { title = "stamina" };
         buffData.levels.Add(new ConfStaminaBuff { price = 10 });
@@ -20,7 +21,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void Options_default_on_are_stored_and_a_toggle_survives_a_restart()
     {
-        var preferences = new MemoryPreferences();
+        var preferences = new PreferenceStore();
         preferences.SetInt(GameSettings.SOUND_KEY, 0); // only one of the two keys: both reset to on
 
         LoadWith(preferences);

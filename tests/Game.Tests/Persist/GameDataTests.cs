@@ -56,7 +56,7 @@ public sealed class GameDataTests : IDisposable
         var buffs = new BuffSettings([new Buff("speed", "", [new ConfSpeedBuff(), new ConfSpeedBuff(), new ConfSpeedBuff()])]);
         PlayerProgress NewPlayer() => new(n => 0) { AllItems = items, ItemsForReward = rewards, Buffs = buffs };
 
-        var game = new GameProgress(levels, null, new Random(3));
+        var game = new GameProgress(levels, _ => true, new Random(3));
         var player = NewPlayer();
         _folder.Holder(structures: [game, player]).TryLoadOrCreateNew();
         for (var i = 0; i < 40; i++)
@@ -76,7 +76,7 @@ public sealed class GameDataTests : IDisposable
         player.Save(before);
         Assert.True(_folder.Holder(structures: [game, player]).SaveLocal().IsOk());
 
-        var game2 = new GameProgress(levels, null, new Random(4));
+        var game2 = new GameProgress(levels, _ => true, new Random(4));
         var player2 = NewPlayer();
         var result = _folder.Holder(structures: [game2, player2]).TryLoadOrCreateNew();
         var after = new DataGame();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Tools.SaveCrashChild;
 
@@ -136,7 +137,7 @@ public sealed class SaveCrashTests
     private static long? LoadStep(string file, string device, out LoadOrCreateStatus status)
     {
         var state = new GrowingState();
-        var holder = new GameData(file, "crash-test", device, new MemoryPreferences());
+        var holder = new GameData(file, "crash-test", device, new PreferenceStore());
         holder.RegisterPersistentStructure(state);
         status = holder.TryLoadOrCreateNew().Status;
         var data = new game.DataGame();

@@ -1,5 +1,6 @@
 using game;
 using metagen;
+using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Data.Persist;
 
 namespace Turnbuckle.Game.Tests.Persist;
@@ -19,7 +20,7 @@ public sealed class SaveFolder : IDisposable
 
     public string File { get; }
 
-    public MemoryPreferences Preferences { get; } = new();
+    public PreferenceStore Preferences { get; } = new();
 
     /// <summary>The save's password on this test device.</summary>
     public static string Secret => new(DeviceId.Reverse().ToArray());

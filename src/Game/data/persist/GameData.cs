@@ -1,5 +1,7 @@
 using System.Globalization;
 using game;
+using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Flow.Progress;
 using Turnbuckle.Game.Util;
 
@@ -46,18 +48,34 @@ public sealed partial class GameData
     private readonly string AES_SECRET;
 
     private readonly string _deviceHash;
-    private readonly IPreferences _preferences;
+    private readonly PreferenceStore _preferences;
     private readonly SaveCipherSettings _cipher;
     private readonly List<IPersistent> _persistentStructures = [];
     private int _forbidSaves;
     private DataSave _lastSave;
+
+    /// <summary>The save holder of <see cref="DEFAULT_DATA_FILE"/> (see the two-argument constructor).</summary>
+    public GameData(string clientVersion)
+        : this(DEFAULT_DATA_FILE, clientVersion)
+    {
+    }
+
+    /// <summary>
+    /// The save holder of <paramref name="dataFile"/> on this device: the device identifier comes
+    /// from <see cref="DeviceIdentity"/> (kept in the running engine's data folder when the system
+    /// has no machine id), the preferences are the engine's, the cipher texts the built-in pair.
+    /// </summary>
+    public GameData(string dataFile, string clientVersion)
+        : this(dataFile, clientVersion, ThisDeviceId(), EngineHost.Current.Preferences)
+    {
+    }
 
     /// <param name="dataFile">Full path of the save file.</param>
     /// <param name="clientVersion">The running client's version.</param>
     /// <param name="deviceId">The device's unique identifier; its reverse is the save's password.</param>
     /// <param name="preferences">The preference store for the facts about the last successful save.</param>
     /// <param name="cipher">The salt and IV texts; null takes the built-in pair.</param>
-    public GameData(string dataFile, string clientVersion, string deviceId, IPreferences preferences,
+    public GameData(string dataFile, string clientVersion, string deviceId, PreferenceStore preferences,
         SaveCipherSettings? cipher = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFile);
@@ -69,6 +87,15 @@ public sealed partial class GameData
         _cipher = cipher ?? SaveCipherSettings.Default;
         _lastSave = NewSave(CreateInitial(), CreateInitial());
     }
+
+    /// <summary>The running engine's data folder, where the save lives.</summary>
+    /// <exception cref="InvalidOperationException">The engine runs without a data folder.</exception>
+    public static string STATE_FILE_DIR =>
+        EngineHost.Current.DataFolder?.Root
+        ?? throw new InvalidOperationException("The engine has no data folder for the save.");
+
+    /// <summary>The save file in <see cref="STATE_FILE_DIR"/>: "game.dat".</summary>
+    public static string DEFAULT_DATA_FILE => STATE_FILE_DIR + "/" + Settings.DATA_FILE;
 
     /// <summary>Not used by the game; true while <see cref="SaveLocal"/> runs.</summary>
     public bool SaveInProgress { get; set; }
@@ -272,6 +299,24 @@ public sealed partial class GameData
         catch (Exception)
         {
             return false;
+        }
+    }
+
+    /// <remarks>
+    /// When no identifier can be had (no machine id and a data folder that cannot keep one), the
+    /// secret stays empty: nothing is then read, written or moved, rather than a save being written
+    /// under a key that the next run would not know.
+    /// </remarks>
+    private static string ThisDeviceId()
+    {
+        try
+        {
+            return DeviceIdentity.Resolve(STATE_FILE_DIR);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("No device identifier for the save (" + e.Message + "); saving is off for this run");
+            return string.Empty;
         }
     }
 

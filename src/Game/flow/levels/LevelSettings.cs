@@ -1,5 +1,7 @@
 using System.Globalization;
 using game;
+using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.Hosting;
 
 namespace Turnbuckle.Game.Flow.Levels;
 
@@ -60,6 +62,16 @@ public sealed class LevelSettings
     /// <summary>The resource path of a level's template: "Levels/Level12" for 12.</summary>
     public static string PathOf(uint id) =>
         string.Format(CultureInfo.InvariantCulture, PathFormat, LevelsFolder, id);
+
+    /// <summary>The template of level <paramref name="id"/> in the running engine's resources, or
+    /// nothing when there is none.</summary>
+    public static Template? GetPrefabByID(uint id) =>
+        EngineHost.Current.Resources.TryLoadTemplate(PathOf(id), out var template) ? template : null;
+
+    /// <summary>Whether level <paramref name="id"/> has a template; true when no engine runs (nothing
+    /// can be checked then).</summary>
+    public static bool TemplateExists(uint id) =>
+        EngineHost.CurrentOrNull?.Resources.HasTemplate(PathOf(id)) ?? true;
 
     /// <summary>
     /// What in this catalogue would break the game later — a shuffle that cannot be built when the

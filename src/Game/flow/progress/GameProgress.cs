@@ -196,5 +196,5 @@ public sealed class GameProgress : IPersistent
         }
     }
 
-    private bool TemplateExists(uint id) => _templateExists?.Invoke(id) ?? true;
+    private bool TemplateExists(uint id) => _templateExists?.Invoke(id) ?? LevelSettings.TemplateExists(id);
 }

@@ -1,4 +1,6 @@
 using game;
+using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Economy.Buffs;
 using Turnbuckle.Game.Flow.Levels;
@@ -21,7 +23,7 @@ public static class GameSettings
 
     private static LevelSettings? _levels;
     private static BuffSettings? _buffs;
-    private static IPreferences? _preferences;
+    private static PreferenceStore? _preferences;
 
     /// <summary>The level catalogue.</summary>
     /// <exception cref="InvalidOperationException">Read before <see cref="Load"/>.</exception>
@@ -45,10 +47,16 @@ public static class GameSettings
 
     /// <summary>
     /// Builds the catalogue from "@game_levels" and the buff table from "@game_buffs" (each listed
-    /// buff record found by <paramref name="buffLookup"/>), then reads the player options.
+    /// buff record found by <paramref name="buffLookup"/>), then reads the player options from the
+    /// running engine's preference store.
     /// </summary>
+    public static void Load(ConfGameLevels levels, ConfGameBuffs buffs, Func<uint, ConfBuffData> buffLookup) =>
+        Load(levels, buffs, buffLookup, EngineHost.Current.Preferences);
+
+    /// <summary>As <see cref="Load(ConfGameLevels, ConfGameBuffs, Func{uint, ConfBuffData})"/>, with
+    /// the player options in <paramref name="preferences"/>.</summary>
     public static void Load(ConfGameLevels levels, ConfGameBuffs buffs, Func<uint, ConfBuffData> buffLookup,
-        IPreferences preferences)
+        PreferenceStore preferences)
     {
         ArgumentNullException.ThrowIfNull(levels);
         Levels = new LevelSettings(levels);
@@ -113,7 +121,7 @@ public static class GameSettings
         Store(SOUND_KEY, SoundIsActive);
     }
 
-    private static IPreferences Preferences =>
+    private static PreferenceStore Preferences =>
         _preferences ?? throw new InvalidOperationException("The player options are not loaded yet.");
 
     private static void Store(string key, bool on)

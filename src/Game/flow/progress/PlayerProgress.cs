@@ -1,5 +1,6 @@
 using System.Text.Json;
 using game;
+using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Economy.Buffs;
 using Turnbuckle.Game.Economy.Items;
@@ -29,11 +30,11 @@ public sealed class PlayerProgress : IPersistent
     private uint _equipmentItem;
     private List<uint> _boughtItems = [];
 
-    /// <param name="pickIndex">Returns an index uniformly in [0, n) for a count n; null uses a shared
-    /// generator.</param>
+    /// <param name="pickIndex">Returns an index uniformly in [0, n) for a count n; null uses the
+    /// running engine's generator.</param>
     public PlayerProgress(Func<int, int>? pickIndex = null)
     {
-        _pickIndex = pickIndex ?? (n => Random.Shared.Next(n));
+        _pickIndex = pickIndex ?? (n => EngineHost.Current.Random.Range(0, n));
         LevelRewardProgress = new ItemRewardProgress(0, 0f);
     }
 

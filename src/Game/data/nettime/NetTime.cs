@@ -1,0 +1,123 @@
+using System.Collections.Concurrent;
+using R3;
+using Turnbuckle.Game.Util;
+
+namespace Turnbuckle.Game.Data.Nettime;
+
+/// <summary>
+/// The device clock corrected by a network time: keeps the offset between the device clock and the
+/// "date" header of a web server, fetched when it is created and each time the application regains
+/// focus. Without a server time the offset is that of the last success in this process, or zero,
+/// and the game runs on the device clock.
+/// </summary>
+/// <remarks>
+/// The fetch runs off the main thread; its outcome is queued and applied in <see cref="Update"/>,
+/// so <see cref="Time"/>, the offset and <see cref="IsAvailable"/> only ever change on the main
+/// thread. An answer that arrives after the focus it was asked for has gone is dropped.
+/// </remarks>
+public sealed class NetTime : LazySingleton<NetTime>
+{
+    private static TimeServer? _defaultServer;
+
+    private readonly ReactiveProperty<bool> _isAvailable = new(false);
+    private readonly ConcurrentQueue<Action> _outcomes = new();
+    private TimeSpan _timeDelta;
+    private int _focusPeriod;
+
+    /// <summary>The server every new instance asks; the bootstrap sets it from the settings
+    /// (<see cref="TimeServerSettings.FromSettings"/>) before the first use.</summary>
+    public static TimeServer DefaultServer
+    {
+        get => _defaultServer ??= new TimeServer(TimeServerSettings.Default);
+        set => _defaultServer = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The server this instance asks; set before the instance wakes to use another.</summary>
+    public TimeServer Server { get; set; } = DefaultServer;
+
+    /// <summary>The device's local time; replaced in tests.</summary>
+    public Func<DateTime> DeviceClock { get; set; } = () => DateTime.Now;
+
+    /// <summary>True once a server time has been obtained in the current period of focus.</summary>
+    public ReadOnlyReactiveProperty<bool> IsAvailable => _isAvailable;
+
+    /// <summary>Server time minus device time at the last successful fetch; zero before one.</summary>
+    public TimeSpan TimeDelta => _timeDelta;
+
+    /// <summary>The device's local time corrected by the network offset.</summary>
+    /// <remarks>Hides the component's game time on purpose: on this component "time" is the wall
+    /// clock; the game time stays reachable as <c>Host.Time</c>.</remarks>
+    public new DateTime Time => DeviceClock() + _timeDelta;
+
+    /// <summary>The default server's current time, as local time.</summary>
+    /// <exception cref="TimeServerException">The server gave no usable time.</exception>
+    public static async Task<DateTime> GetTimeAsync() =>
+        (await DefaultServer.GetTimeAsync().ConfigureAwait(false)).ToLocalTime();
+
+    public Observable<bool> IsAvailableAsObservable() => _isAvailable;
+
+    /// <summary>
+    /// Starts a fetch in the background. The returned task ends when the answer is queued for the
+    /// main thread, not when it is applied; it never fails.
+    /// </summary>
+    public Task CacheTimeAsync()
+    {
+        var period = _focusPeriod;
+        var server = Server;
+        var clock = DeviceClock;
+        return Task.Run(async () =>
+        {
+            try
+            {
+                var serverUtc = await server.GetTimeAsync().ConfigureAwait(false);
+                var delta = serverUtc - clock().ToUniversalTime();
+                _outcomes.Enqueue(() => Apply(period, delta));
+            }
+            catch (Exception e)
+            {
+                _outcomes.Enqueue(() =>
+                    Log.Error("The time server could not be reached; the device clock is kept: " + e.Message));
+            }
+        });
+    }
+
+    protected override void Awake() => _ = CacheTimeAsync();
+
+    protected override void Update()
+    {
+        while (_outcomes.TryDequeue(out var outcome))
+        {
+            outcome();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        _focusPeriod++;
+        if (focused)
+        {
+            _ = CacheTimeAsync();
+        }
+        else
+        {
+            _isAvailable.Value = false;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _isAvailable.Dispose();
+        base.OnDestroy();
+    }
+
+    private void Apply(int period, TimeSpan delta)
+    {
+        if (period != _focusPeriod)
+        {
+            return;
+        }
+
+        _timeDelta = delta;
+        _isAvailable.Value = true;
+    }
+}

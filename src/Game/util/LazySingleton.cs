@@ -1,0 +1,51 @@
+using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Engine.Scenes;
+
+namespace Turnbuckle.Game.Util;
+
+/// <summary>
+/// Base of a shared component that is created on first use: <see cref="Instance"/> makes a scene
+/// object named after the type, keeps it across scene changes, and adds the component, which then
+/// lives for the rest of the process (or until its object is destroyed, after which the next use
+/// creates a new one).
+/// </summary>
+/// <typeparam name="T">The component type itself.</typeparam>
+/// <remarks>The instance belongs to the engine host that was current when it was made; another
+/// host gets its own. Main thread only.</remarks>
+public abstract class LazySingleton<T> : Component
+    where T : LazySingleton<T>, new()
+{
+    private static T? _instance;
+
+    /// <summary>The shared instance, created now if there is none.</summary>
+    public static T Instance
+    {
+        get
+        {
+            var host = EngineHost.Current;
+            if (_instance.IsAlive() && ReferenceEquals(_instance!.Host, host))
+            {
+                return _instance;
+            }
+
+            var owner = new SceneObject(typeof(T).Name);
+            owner.MarkPersistent();
+            _instance = owner.AddComponent<T>();
+            return _instance;
+        }
+    }
+
+    /// <summary>Whether an instance lives in the current engine host.</summary>
+    public static bool HasInstance =>
+        _instance.IsAlive() && ReferenceEquals(_instance!.Host, EngineHost.CurrentOrNull);
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+        }
+
+        base.OnDestroy();
+    }
+}
