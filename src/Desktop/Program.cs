@@ -20,8 +20,18 @@ public static class Program
         try
         {
             using var environment = HostEnvironment.Open(options, DefaultSettings.Json, EngineScriptTarget.IsKnownKey, Console.Error);
-            using var backends = options.Headless ? HostBackends.CreateHeadless(options) : HostBackends.OpenWindow(options);
-            return new HostLoop(options, environment, backends, Console.Error).Run();
+            try
+            {
+                using var backends = options.Headless ? HostBackends.CreateHeadless(options) : HostBackends.OpenWindow(options);
+                return new HostLoop(options, environment, backends, Console.Error).Run();
+            }
+            catch (Exception e) when (e is not HostExitException)
+            {
+                // Logged while the log file is still open, then reported on stderr.
+                EngineLog.Exception(e, "turnbuckle stopped");
+                Console.Error.WriteLine($"turnbuckle: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
+                return ExitCodes.Failure;
+            }
         }
         catch (HostExitException exit)
         {
@@ -33,12 +43,6 @@ public static class Program
             }
 
             return exit.ExitCode;
-        }
-        catch (Exception e)
-        {
-            EngineLog.Exception(e, "turnbuckle stopped");
-            Console.Error.WriteLine($"turnbuckle: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
-            return ExitCodes.Failure;
         }
     }
 }

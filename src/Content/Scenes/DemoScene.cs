@@ -60,16 +60,54 @@ public static class DemoScene
             }
         }
 
-        Figure("Red Wrestler", new Vector3(-1.3f, 1.02f, 0.4f), RedCorner, Color.FromHex("#E9B896"));
-        Figure("Blue Wrestler", new Vector3(1.3f, 1.02f, -0.4f), BlueCorner, Color.FromHex("#C68E6A"));
+        Figure("Red Wrestler", "RED", new Vector3(-1.3f, 1.02f, 0.4f), RedCorner, Color.FromHex("#E9B896"));
+        Figure("Blue Wrestler", "BLUE", new Vector3(1.3f, 1.02f, -0.4f), BlueCorner, Color.FromHex("#C68E6A"));
 
-        BuildUi();
+        // The apron's edge as one gold line loop, just above the mat.
+        var edge = new SceneObject("Mat Edge").AddComponent<LineRenderer>();
+        edge.UseWorldSpace = true;
+        edge.Loop = true;
+        edge.Width = 0.05f;
+        edge.Color = LoadingScene.TitleColour;
+        edge.Points.AddRange([new(-3.3f, 1.03f, -3.3f), new(3.3f, 1.03f, -3.3f), new(3.3f, 1.03f, 3.3f), new(-3.3f, 1.03f, 3.3f)]);
+
+        var confetti = new SceneObject("Confetti");
+        confetti.Transform.Position = new Vector3(0, 3.2f, 0);
+        var burst = confetti.AddComponent<ParticleBurst>();
+        burst.BurstOnEnable = 0;
+        burst.StartColor = LoadingScene.TitleColour;
+        burst.EndColor = RedCorner.WithAlpha(0);
+        burst.StartSize = 0.18f;
+
+        // A side view into a texture, shown as a monitor in the UI.
+        var monitor = new RenderTexture(320, 240);
+        var sideObject = new SceneObject("Side Camera");
+        sideObject.Transform.Position = new Vector3(7.5f, 2.6f, 0);
+        sideObject.Transform.LookAt(new Vector3(0, 1.6f, 0));
+        var side = sideObject.AddComponent<Camera>();
+        side.TargetTexture = monitor;
+        side.FieldOfView = 40;
+        side.ClearColor = Color.FromHex("#0E1018");
+
+        BuildUi(burst, monitor);
     }
 
-    private static void Figure(string name, Vector3 feet, Color body, Color skin)
+    private static void Figure(string name, string label, Vector3 feet, Color body, Color skin)
     {
         var figure = new SceneObject(name);
         figure.Transform.Position = feet;
+        var shadow = figure.CreateChild("Shadow");
+        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        var disc = shadow.AddComponent<DiscRenderer>();
+        disc.Radius = 0.55f;
+        disc.Color = new Color(0, 0, 0, 0.35f);
+        var tag = figure.CreateChild("Tag");
+        tag.Transform.LocalPosition = new Vector3(0, 2.05f, 0);
+        var text = tag.AddComponent<WorldText>();
+        text.Text = label;
+        text.Size = 0.35f;
+        text.Bold = true;
+        text.Color = body;
         var torso = figure.CreateChild("Body");
         torso.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         torso.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.5f);
@@ -97,13 +135,19 @@ public static class DemoScene
         return item;
     }
 
-    private static void BuildUi()
+    private static void BuildUi(ParticleBurst confetti, RenderTexture monitor)
     {
         var root = new SceneObject("Canvas");
         root.AddComponent<Canvas>();
 
         var title = UiBuilder.Text(root, "Title", "Turnbuckle demo", 84, Color.White, bold: true);
-        UiBuilder.Place(title, new Vector2(0.5f, 0.08f), new Vector2(1000, 120));
+        UiBuilder.Place(title, new Vector2(0.5f, 0.05f), new Vector2(1000, 120));
+
+        var frame = UiBuilder.Image(root, "Monitor", Color.FromHex("#0A0B10"), ImageShape.RoundedRectangle, 18);
+        UiBuilder.Place(frame, new Vector2(1, 0), new Vector2(352, 272), new Vector2(-40, 230));
+        var screen = UiBuilder.Image(frame.SceneObject, "Picture", Color.White);
+        UiBuilder.Place(screen, new Vector2(0.5f, 0.5f), new Vector2(320, 240));
+        screen.Texture = monitor;
 
         var button = UiBuilder.Image(root, ButtonName, LoadingScene.TitleColour, ImageShape.RoundedRectangle, 40);
         UiBuilder.Place(button, new Vector2(0.5f, 0.88f), new Vector2(560, 150));
@@ -115,6 +159,7 @@ public static class DemoScene
         {
             clicks++;
             label.Value = clicks == 1 ? "Clicked once" : $"Clicked {clicks} times";
+            confetti.Emit(60);
             EngineLog.Info($"demo: button clicked ({clicks})");
         });
     }

@@ -26,6 +26,8 @@ public sealed class HostBackends : IDisposable
     private readonly RaylibRenderBackend? _raylibRender;
     private readonly RaylibAudioBackend? _raylibAudio;
     private readonly List<string> _pendingHeadlessShots = [];
+    private readonly System.Diagnostics.Stopwatch _wall = new();
+    private long _headlessFrames;
     private bool _firstFrame = true;
 
     private HostBackends(IClock clock, IRenderBackend render, IAudioBackend audio, IInputSource input)
@@ -63,6 +65,12 @@ public sealed class HostBackends : IDisposable
 
     public bool IsHeadless => _window is null;
 
+    /// <summary>
+    /// Headless only: keep frames to real time (60 a second) instead of running flat out. Set for
+    /// open-ended runs (no frame or time budget), so an idle headless host does not spin a core.
+    /// </summary>
+    public bool PaceToRealTime { get; set; }
+
     /// <summary>Screenshots that could not be written, with the reason.</summary>
     public List<string> ScreenshotFailures { get; } = [];
 
@@ -70,7 +78,10 @@ public sealed class HostBackends : IDisposable
     public int ScreenshotsWritten { get; private set; }
 
     public static HostBackends CreateHeadless(HostOptions options) =>
-        new(new ManualClock(), new NullRenderBackend(options.WindowWidth, options.WindowHeight) { HistoryLength = 1 });
+        new(new ManualClock(), new NullRenderBackend(options.WindowWidth, options.WindowHeight) { HistoryLength = 1 })
+        {
+            PaceToRealTime = options.Frames is null && options.Seconds is null,
+        };
 
     /// <summary>Opens the window and its backends.</summary>
     /// <exception cref="HostExitException">No window can be opened (exit 1, naming <c>--headless</c>).</exception>
@@ -97,6 +108,18 @@ public sealed class HostBackends : IDisposable
         if (_manualClock is not null && !_firstFrame)
         {
             _manualClock.Advance(HeadlessFrameSeconds);
+        }
+
+        if (_manualClock is not null && PaceToRealTime)
+        {
+            _wall.Start();
+            var ahead = TimeSpan.FromSeconds(_headlessFrames * HeadlessFrameSeconds) - _wall.Elapsed;
+            if (ahead > TimeSpan.Zero)
+            {
+                Thread.Sleep(ahead);
+            }
+
+            _headlessFrames++;
         }
 
         _firstFrame = false;
