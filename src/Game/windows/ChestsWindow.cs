@@ -1,0 +1,9 @@
+using Turnbuckle.Game.Economy.Chests;
+
+namespace Turnbuckle.Game.Windows;
+
+/// <summary>The chest room opened with three keys.</summary>
+public class ChestsWindow : ParameterWindow<ChestsGenerator>
+{
+    protected override void OnShow(ChestsGenerator a1) => throw new NotImplementedException();
+}

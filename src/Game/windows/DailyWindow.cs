@@ -1,0 +1,9 @@
+using Turnbuckle.Game.Economy.Daily;
+
+namespace Turnbuckle.Game.Windows;
+
+/// <summary>The daily reward calendar.</summary>
+public class DailyWindow : ParameterWindow<DailyReward>
+{
+    protected override void OnShow(DailyReward a1) => throw new NotImplementedException();
+}

@@ -1,0 +1,7 @@
+namespace Turnbuckle.Game.Windows;
+
+/// <summary>The offline earnings offer, with the bonus in coins.</summary>
+public class OfflineWindow : ParameterWindow<int>
+{
+    protected override void OnShow(int a1) => throw new NotImplementedException();
+}

@@ -1,0 +1,13 @@
+namespace Turnbuckle.Game.Windows;
+
+/// <summary>
+/// A window shown with arguments. <see cref="Show(A1, A2, A3)"/> shows the window and then always runs
+/// <see cref="OnShow(A1, A2, A3)"/>, also when the window was already visible.
+/// </summary>
+public abstract class ParameterWindow<A1, A2, A3> : Window
+{
+    public void Show(A1 a1, A2 a2, A3 a3) => throw new NotImplementedException();
+
+    /// <summary>Takes the arguments of a showing; runs after the window is visible.</summary>
+    protected abstract void OnShow(A1 a1, A2 a2, A3 a3);
+}
