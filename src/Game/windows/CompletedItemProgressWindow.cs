@@ -5,5 +5,5 @@ namespace Turnbuckle.Game.Windows;
 /// <summary>Offers the item whose reward bar is full.</summary>
 public class CompletedItemProgressWindow : ParameterWindow<Item>
 {
-    protected override void OnShow(Item a1) => throw new NotImplementedException();
+    protected override void OnShowWith(Item a1) => throw new NotImplementedException();
 }

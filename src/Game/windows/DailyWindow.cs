@@ -5,5 +5,5 @@ namespace Turnbuckle.Game.Windows;
 /// <summary>The daily reward calendar.</summary>
 public class DailyWindow : ParameterWindow<DailyReward>
 {
-    protected override void OnShow(DailyReward a1) => throw new NotImplementedException();
+    protected override void OnShowWith(DailyReward a1) => throw new NotImplementedException();
 }

@@ -1,0 +1,49 @@
+using game;
+using Turnbuckle.Engine.Scenes;
+
+namespace Turnbuckle.Game.Flow;
+
+/// <summary>
+/// The contract of every level kind, on the root object of each level template. The session builds
+/// the level, calls <see cref="Init"/> and <see cref="Spawn"/>, waits for the menu, then calls
+/// <see cref="Play"/>; the level ends itself by calling <see cref="OnWinHandler"/> or
+/// <see cref="OnLoseHandler"/> exactly once.
+/// </summary>
+public abstract class BaseLevel : Component
+{
+    public LevelState State { get; set; }
+
+    /// <summary>Raised by <see cref="OnWinHandler"/>.</summary>
+    public event Action? OnWin;
+
+    /// <summary>Raised by <see cref="OnLoseHandler"/>.</summary>
+    public event Action? OnLose;
+
+    /// <summary>Sets the level up after it has been built (configs, parts).</summary>
+    public abstract void Init();
+
+    /// <summary>Creates the fighters and the player; runs right after <see cref="Init"/>.</summary>
+    public abstract void Spawn();
+
+    /// <summary>Starts the level; from here on it plays until it raises a win or a loss.</summary>
+    public abstract void Play();
+
+    /// <summary>Replaces the player's look by the skin whose view object has the name <paramref name="viewPath"/>.</summary>
+    public abstract void UpdatePlayerView(string viewPath);
+
+    /// <summary>Applies a tried-out buff to the player for this level only; the base does nothing.</summary>
+    public virtual void ApplyBuffEffect(ConfBaseBuff buff)
+    {
+    }
+
+    /// <summary>The level was won.</summary>
+    public void OnWinHandler() => OnWin?.Invoke();
+
+    /// <summary>The level was lost.</summary>
+    public void OnLoseHandler() => OnLose?.Invoke();
+
+    /// <summary>Called once on creation (from Awake).</summary>
+    protected abstract void OnAwake();
+
+    protected override void Awake() => OnAwake();
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Turnbuckle.Game.Ads;
+
+namespace Turnbuckle.Game.Flow;
+
+public sealed partial class G
+{
+    /// <summary>Progression start of the current level, on the game loop's start.</summary>
+    public static void OnLevelStart() => SendProgression(ProgressionStatus.Start);
+
+    /// <summary>Progression complete, on the game loop's victory (before the level counts as completed).</summary>
+    public static void OnLevelComplete() => SendProgression(ProgressionStatus.Complete);
+
+    public static void OnLevelFail() => SendProgression(ProgressionStatus.Fail);
+
+    public static void LocationEnterEvent(int location_idx) =>
+        Analytics?.AddProgressionEvent(ProgressionStatus.Start, CombineLocationName(location_idx, 1));
+
+    public static void LocationLeaveEvent(bool result, int location_idx) =>
+        Analytics?.AddProgressionEvent(result ? ProgressionStatus.Complete : ProgressionStatus.Fail,
+            CombineLocationName(location_idx, 1));
+
+    /// <summary>"world_01 - location_007" for location 7 of world 1; longer numbers are written in full.</summary>
+    public static string CombineLocationName(int location_idx, int world_idx) =>
+        string.Format(CultureInfo.InvariantCulture, "world_{0:00} - location_{1:000}", world_idx, location_idx);
+
+    /// <summary>Tells the attribution service that a session starts.</summary>
+    public void AttributionConnect()
+    {
+        if (OutsideServices.IsInstalled)
+        {
+            OutsideServices.Current.Attribution.Connect(ATTRIBUTION_KEY);
+        }
+    }
+
+    private static IGameAnalytics? Analytics => OutsideServices.IsInstalled ? OutsideServices.Current.GameAnalytics : null;
+
+    private static void SendProgression(ProgressionStatus status)
+    {
+        var game = Instance?.Game;
+        if (game is not null)
+        {
+            Analytics?.AddProgressionEvent(status, CombineLocationName(game.Progress.CompletedLevels, 1));
+        }
+    }
+}

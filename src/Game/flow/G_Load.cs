@@ -1,0 +1,159 @@
+using System.Collections;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Routines;
+using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Economy.Daily;
+using Turnbuckle.Game.Economy.Offline;
+using Turnbuckle.Game.Flow.Progress;
+using Turnbuckle.Game.Presentation;
+using Turnbuckle.Game.Util;
+using Turnbuckle.Game.Windows;
+
+namespace Turnbuckle.Game.Flow;
+
+public sealed partial class G
+{
+    /// <summary>Seconds of game time the start-up waits at most for the remote configs.</summary>
+    public const float RemoteConfigsWaitSeconds = 5.0f;
+
+    /// <summary>
+    /// The start-up routine, one run per process: window manager and game loop, social SDK, the
+    /// loading bar to full while analytics, attribution and the ad SDK come up, the loading screen
+    /// closed, ads, in-game ads, statistics, the background music, the first level, and the daily
+    /// and offline offers before the menu.
+    /// </summary>
+    private IEnumerator Load()
+    {
+        var services = OutsideServices.Current;
+        Windows.Init();
+        Game.Init();
+        InitSocial(services.Social);
+
+        ILoader loader = Loader.Instance is { IsClosed: false } shared ? shared : new NullLoader();
+        yield return loader.Load(0.1f, 0.7f);
+        yield return WaitForAnalytics(services);
+        yield return loader.Load(0.1f, 0.8f);
+        yield return WaitForIDFA();
+        yield return loader.Load(0.1f, 1.0f);
+        AttributionConnect();
+        yield return Wait.Until(() => AdMediationInitHelper.IsInitialized);
+        loader.Close();
+
+        var ads = ADsManager.Instance;
+        if (ads is not null)
+        {
+            ads.SdkInitialized();
+            ads.StartRequest();
+            ads.ShowBaner();
+        }
+
+        var inGameAds = services.InGameAds;
+        inGameAds.SetApiKey(AppSettings.Current.GetString(InGameAdsKeySetting));
+        inGameAds.Initialize("unknown", "unknown", string.Empty);
+        inGameAds.SetCamera(Host.Scenes.FindAll<Camera>().FirstOrDefault(c => c.IsMain));
+
+        Statistics = CreateStatistics();
+        Conversions = new AttributionConversions(Game.Progress.IsFirstRun);
+        AudioManager.instance?.Play("BgrMusic");
+
+        yield return Game.Session.LoadLevel(Game.Progress.LevelId);
+        yield return WaitForGameIsReady();
+        StartupFinished = true;
+    }
+
+    private void InitSocial(ISocialSdk social)
+    {
+        if (social.IsInitialized)
+        {
+            social.ActivateApp();
+            return;
+        }
+
+        social.Init(
+            () =>
+            {
+                if (social.IsInitialized)
+                {
+                    social.ActivateApp();
+                    Log.Info("Social SDK initialised");
+                }
+                else
+                {
+                    Log.Info("Failed to initialise the social SDK");
+                }
+            },
+            shown =>
+            {
+                Log.Info("Game shown: " + shown);
+                Time.TimeScale = shown ? 1f : 0f;
+            });
+    }
+
+    private IEnumerator WaitForAnalytics(OutsideServices services)
+    {
+        var analytics = services.GameAnalytics;
+        analytics.ConfigureBuild(Settings.VERSION);
+        analytics.Initialize();
+        analytics.SubscribeToImpressions(services.AdMediation);
+        analytics.RemoteConfigsUpdated += MyOnRemoteConfigsUpdateFunction;
+        var started = Time.Time;
+        while (!analytics.IsRemoteConfigsReady() && Time.Time - started <= RemoteConfigsWaitSeconds)
+        {
+            yield return null;
+        }
+
+        Log.Info("Remote configs ready: " + analytics.IsRemoteConfigsReady());
+        yield return null;
+        yield return null;
+    }
+
+    /// <summary>The tracking-permission step; on this platform one frame.</summary>
+    private static IEnumerator WaitForIDFA()
+    {
+        yield return null;
+    }
+
+    /// <summary>
+    /// After the first level is built: offers the daily reward and the offline earnings (each only
+    /// when a rewarded video is available and the screen is free), then shows the menu.
+    /// </summary>
+    private IEnumerator WaitForGameIsReady()
+    {
+        var session = Game.Session;
+        yield return Wait.Until(() => session.LevelIsReady);
+        DailyReward = new DailyReward();
+        if (DailyReward.HasRewardNotReceived())
+        {
+            yield return WaitForFreeMenu(session);
+            Windows.HideVisibleStack();
+            Windows.ShowWindow<DailyWindow, DailyReward>(DailyReward);
+            yield return null;
+            yield return Windows.WaitForWindowClose<DailyWindow>();
+        }
+
+        OfflineReward = new OfflineEarning();
+        if (OfflineReward.HasBonus)
+        {
+            yield return WaitForFreeMenu(session);
+            Windows.HideVisibleStack();
+            Windows.ShowWindow<OfflineWindow, int>(OfflineReward.CalculateBonus());
+            yield return null;
+            yield return Windows.WaitForWindowClose<OfflineWindow>();
+        }
+
+        Windows.ShowWindow<MenuWindow>();
+        Windows.ShowWindow<CoinsCounterWindow>();
+        Windows.ShowWindow<KeyCounterWindow>();
+    }
+
+    /// <summary>A rewarded video is available, then the menu phase, the level ready and only the menu and counters on screen.</summary>
+    private IEnumerator WaitForFreeMenu(Session session)
+    {
+        yield return Wait.Until(() => ADsManager.Instance?.HasRewardVideo() ?? false);
+        yield return Wait.Until(() => !session.GameIsOn);
+        yield return Wait.Until(() => session.LevelIsReady);
+        yield return Wait.Until(Windows.EtherIsFree);
+    }
+
+    private AttributionStatistics CreateStatistics() => throw new NotImplementedException();
+}
