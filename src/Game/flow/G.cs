@@ -1,11 +1,14 @@
+using game;
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Data.Configs;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Economy.Daily;
 using Turnbuckle.Game.Economy.Items;
 using Turnbuckle.Game.Economy.Offline;
+using Turnbuckle.Game.Flow.Levels;
 using Turnbuckle.Game.Flow.Progress;
 using Turnbuckle.Game.Util;
 using Turnbuckle.Game.Windows;
@@ -38,6 +41,9 @@ public sealed partial class G : Singleton<G>
     /// <summary>Settings key of the in-game advertising SDK's API key (a secret: never logged).</summary>
     public const string InGameAdsKeySetting = "ingame_ads.api_key";
 
+    /// <summary>Resource path of the packed config bundle.</summary>
+    public const string ConfigBundlePath = "ext_config/configs/packed_bundle";
+
     private GameData? _gameData;
 
     /// <summary>The attribution service's application key, from the settings.</summary>
@@ -54,6 +60,9 @@ public sealed partial class G : Singleton<G>
 
     /// <summary>The items that can be won as level rewards; set with the scene.</summary>
     public RewardItemsSet ItemsForReward { get; set; } = new();
+
+    /// <summary>The config bundle; empty until creation loads it.</summary>
+    public Configs Configs { get; } = new();
 
     /// <summary>The window manager, created on creation.</summary>
     public WindowsController Windows { get; private set; } = null!;
@@ -117,11 +126,34 @@ public sealed partial class G : Singleton<G>
 
     protected override void Start() => StartRoutine(Load());
 
-    /// <summary>Loads the packed config bundle from its resource.</summary>
-    public void LoadConfigs() => throw new NotImplementedException();
+    /// <summary>Loads the packed config bundle from its binary resource.</summary>
+    /// <exception cref="InvalidOperationException">The bundle cannot be read; the game cannot run without it.</exception>
+    public void LoadConfigs()
+    {
+        var bytes = Resources.LoadBytes(ConfigBundlePath);
+        using var stream = new MemoryStream(bytes, writable: false);
+        if (!Configs.Load(stream))
+        {
+            throw new InvalidOperationException($"The config bundle at {ConfigBundlePath} could not be read.");
+        }
+    }
 
-    /// <summary>Builds the level catalogue and the buff table and reads the player options.</summary>
-    public void LoadGameSettings() => throw new NotImplementedException();
+    /// <summary>
+    /// Builds the level catalogue and the buff table and reads the player options; then reports
+    /// every problem of the level catalogue (a level without a template, a pattern that cannot be
+    /// filled) to the log, once.
+    /// </summary>
+    public void LoadGameSettings()
+    {
+        GameSettings.Load(Configs.Get<ConfGameLevels>("@game_levels"), Configs.Get<ConfGameBuffs>("@game_buffs"),
+            id => Configs.Get<ConfBuffData>(id), Host.Preferences);
+        var resources = Resources;
+        var problems = GameSettings.CheckLevels(id => resources.HasTemplate(LevelSettings.PathOf(id)));
+        if (problems.Count > 0)
+        {
+            EngineLog.Error($"The level catalogue has {problems.Count} problem(s); see the lines above.");
+        }
+    }
 
     /// <summary>
     /// Creates the save holder, registers the game progress and the player progress with it and
@@ -138,7 +170,7 @@ public sealed partial class G : Singleton<G>
         }
 
         var data = new GameData(folder.PathOf(Settings.DATA_FILE), Settings.VERSION, DeviceIdentity.Resolve(folder.Root),
-            new PreferenceStoreAdapter(Host.Preferences), SaveCipherSettings.FromSettings(AppSettings.Current.Values));
+            Host.Preferences, SaveCipherSettings.FromSettings(AppSettings.Current.Values));
         data.UnregisterPersistentStructures();
         data.RegisterPersistentStructures(Game.Progress, Game.PlayerProgress);
         var result = data.TryLoadOrCreateNew();

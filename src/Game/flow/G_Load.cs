@@ -1,4 +1,5 @@
 using System.Collections;
+using game;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Game.Ads;
@@ -155,5 +156,11 @@ public sealed partial class G
         yield return Wait.Until(Windows.EtherIsFree);
     }
 
-    private AttributionStatistics CreateStatistics() => throw new NotImplementedException();
+    private AttributionStatistics CreateStatistics()
+    {
+        var config = Configs.Find<ConfStatistics>("@statistics");
+        var statistics = new AttributionStatistics(config);
+        statistics.IncValue(config?.session_start);
+        return statistics;
+    }
 }
