@@ -21,6 +21,7 @@ namespace Turnbuckle.Engine.Hosting;
 /// <list type="number">
 /// <item>Time: the clock is read; frame count, scaled and unscaled time and deltas advance.</item>
 /// <item>Input: the input source is polled; the pointer is routed to the UI (down, up, click, drag, hover).</item>
+/// <item>Main-thread callbacks posted to <see cref="MainThread"/> since the last frame.</item>
 /// <item>Start of the components enabled since the last frame.</item>
 /// <item>Fixed steps: as many fixed steps as the scaled time calls for, capped per frame; each runs
 /// FixedUpdate, then the fixed-step handlers (physics), then the routines waiting for a physics step.</item>
@@ -96,6 +97,9 @@ public sealed class EngineHost : IDisposable
 
     public TweenRunner Tweens { get; }
 
+    /// <summary>Callbacks posted from any thread, run on this host's thread once per frame after input.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     public PreferenceStore Preferences { get; }
 
     /// <summary>The data folder the host was given, or null (headless tests without storage).</summary>
@@ -147,6 +151,7 @@ public sealed class EngineHost : IDisposable
         }
 
         Guard(() => Ui.ProcessPointer(Input), "Routing the pointer");
+        MainThread.Drain();
 
         Components.RunStarts();
         var steps = Time.TakeFixedSteps();
