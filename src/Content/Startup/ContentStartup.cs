@@ -1,3 +1,4 @@
+using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Engine.Hosting;
 
@@ -14,6 +15,8 @@ public static class ContentStartup
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        // The packed configs are read when the game first asks for them, not at start-up.
+        host.Resources.RegisterBytes(ConfigBundle.ResourcePath, ConfigBundle.ReadBytes);
         host.Scenes.Register(LoadingScene.Definition);
         host.Scenes.Register(DemoScene.Definition);
     }
