@@ -19,15 +19,19 @@ public sealed class WindowedSmokeTests
     }
 
     [Fact]
-    public async Task The_demo_ring_renders_lit_figures()
+    public async Task A_script_clicks_through_the_window_and_the_demo_ring_renders_lit_figures()
     {
         var wrapper = VirtualDisplay();
         using var host = new HostProcess();
         var shot = Path.Combine(host.DataDir, "demo.png");
+        var script = host.WriteFile("demo.txt", $"0.2 click DemoButton\n0.6 screenshot {shot}\n0.8 quit\n");
 
-        var result = await host.RunAsync(["--demo", "--frames", "30", "--screenshot", shot], wrapper);
+        var result = await host.RunAsync(["--demo", "--script", script, "--seconds", "20"], wrapper);
 
         Assert.True(result.ExitCode == 0, result.ToString());
+        var log = File.ReadAllText(Path.Combine(host.DataDir, "logs", "turnbuckle.log"));
+        Assert.Contains("demo: button clicked (1)", log);
+        Assert.Contains("script quit", log);
         var png = PngImage.Load(shot);
         // Lit capsules shade through many tones of their corner colours.
         var reds = png.Colours().Count(c => (c >> 16 & 0xFF) > 2 * (c >> 8 & 0xFF) && (c >> 16 & 0xFF) > 2 * (c & 0xFF) && (c >> 16 & 0xFF) > 60);
