@@ -1,4 +1,5 @@
 using R3;
+using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Data.Nettime;
@@ -132,6 +133,46 @@ public sealed class NetTimeTests : IDisposable
 
         Assert.False(time.IsAvailable.CurrentValue);
         Assert.Equal(TimeSpan.Zero, time.TimeDelta);
+    }
+
+    [Fact]
+    public void An_answer_after_the_component_is_gone_is_dropped_quietly()
+    {
+        var release = new TaskCompletionSource();
+        var answered = new TaskCompletionSource();
+        var handler = new ScriptedHttpHandler(async (_, _) =>
+        {
+            await release.Task;
+            var response = new HttpResponseMessage(System.Net.HttpStatusCode.OK);
+            response.Headers.TryAddWithoutValidation("date", "Tue, 15 Nov 1994 08:12:31 GMT");
+            answered.SetResult();
+            return response;
+        });
+        var time = Wake(handler);
+        var errors = new List<string>();
+        using var listener = EngineLog.AddListener((level, message) =>
+        {
+            if (level == LogLevel.Error && message.Contains(nameof(NetTime), StringComparison.Ordinal))
+            {
+                lock (errors)
+                {
+                    errors.Add(message);
+                }
+            }
+        });
+
+        EngineObject.Destroy(time.SceneObject);
+        _runner.Step();
+        release.SetResult();
+        StepUntil(() => answered.Task.IsCompleted);
+        var settle = DateTime.UtcNow.AddMilliseconds(100);
+        StepUntil(() => DateTime.UtcNow > settle);
+
+        Assert.False(time.IsAlive());
+        lock (errors)
+        {
+            Assert.Empty(errors);
+        }
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using System.Collections.Concurrent;
 using R3;
+using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Data.Nettime;
@@ -11,16 +11,16 @@ namespace Turnbuckle.Game.Data.Nettime;
 /// and the game runs on the device clock.
 /// </summary>
 /// <remarks>
-/// The fetch runs off the main thread; its outcome is queued and applied in <see cref="Update"/>,
-/// so <see cref="Time"/>, the offset and <see cref="IsAvailable"/> only ever change on the main
-/// thread. An answer that arrives after the focus it was asked for has gone is dropped.
+/// The fetch runs off the main thread; its outcome is posted to the engine's main-thread queue and
+/// applied there, so <see cref="Time"/>, the offset and <see cref="IsAvailable"/> only ever change
+/// on the main thread. An answer that arrives after the focus it was asked for has gone, or after
+/// this component was destroyed, is dropped.
 /// </remarks>
 public sealed class NetTime : LazySingleton<NetTime>
 {
     private static TimeServer? _defaultServer;
 
     private readonly ReactiveProperty<bool> _isAvailable = new(false);
-    private readonly ConcurrentQueue<Action> _outcomes = new();
     private TimeSpan _timeDelta;
     private int _focusPeriod;
 
@@ -57,39 +57,32 @@ public sealed class NetTime : LazySingleton<NetTime>
     public Observable<bool> IsAvailableAsObservable() => _isAvailable;
 
     /// <summary>
-    /// Starts a fetch in the background. The returned task ends when the answer is queued for the
-    /// main thread, not when it is applied; it never fails.
+    /// Starts a fetch in the background; call on the main thread. The returned task ends when the
+    /// answer is posted to the main thread, not when it is applied; it never fails.
     /// </summary>
     public Task CacheTimeAsync()
     {
         var period = _focusPeriod;
         var server = Server;
         var clock = DeviceClock;
+        var mainThread = Host.MainThread;
         return Task.Run(async () =>
         {
             try
             {
                 var serverUtc = await server.GetTimeAsync().ConfigureAwait(false);
                 var delta = serverUtc - clock().ToUniversalTime();
-                _outcomes.Enqueue(() => Apply(period, delta));
+                mainThread.Post(() => Apply(period, delta));
             }
             catch (Exception e)
             {
-                _outcomes.Enqueue(() =>
+                mainThread.Post(() =>
                     Log.Error("The time server could not be reached; the device clock is kept: " + e.Message));
             }
         });
     }
 
     protected override void Awake() => _ = CacheTimeAsync();
-
-    protected override void Update()
-    {
-        while (_outcomes.TryDequeue(out var outcome))
-        {
-            outcome();
-        }
-    }
 
     protected override void OnApplicationFocus(bool focused)
     {
@@ -112,7 +105,7 @@ public sealed class NetTime : LazySingleton<NetTime>
 
     private void Apply(int period, TimeSpan delta)
     {
-        if (period != _focusPeriod)
+        if (period != _focusPeriod || !this.IsAlive())
         {
             return;
         }
