@@ -258,31 +258,59 @@ internal sealed class RaylibScenePass : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var item in frame.WorldUi)
+        var items = frame.WorldUi;
+        for (var start = 0; start < items.Count;)
         {
-            if (!camera.Sees(item.Layer))
+            // The items of one canvas are consecutive and share its matrix.
+            var end = start + 1;
+            while (end < items.Count && items[end].CanvasToWorld == items[start].CanvasToWorld)
             {
-                continue;
+                end++;
             }
 
-            var toWorld = item.CanvasToWorld;
-            if (item.FaceCamera)
-            {
-                // Keep the canvas's origin and size, turn it to face the camera; canvas y runs down.
-                var unitsToMetres = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
-                toWorld = Matrix4x4.CreateScale(unitsToMetres, -unitsToMetres, unitsToMetres)
-                    * FacingCamera(forward, up) * Matrix4x4.CreateTranslation(toWorld.Translation);
-            }
-
+            var toWorld = items[start].FaceCamera ? FaceCanvas(items, start, end, forward, up) : items[start].CanvasToWorld;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(toWorld.ToRaylib());
-            _ui.DrawItem(item.Item, scissor: false);
+            for (var i = start; i < end; i++)
+            {
+                if (camera.Sees(items[i].Layer))
+                {
+                    _ui.DrawItem(items[i].Item, scissor: false);
+                }
+            }
+
+            Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
+            start = end;
         }
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The canvas matrix turned to face the camera about the canvas's centre, its size kept. The
+    /// items carry no canvas size, so the centre is that of the items' bounds (a canvas normally
+    /// has a backdrop that spans it).
+    /// </summary>
+    private static Matrix4x4 FaceCanvas(List<WorldUiItem> items, int start, int end, Vector3 forward, Vector3 up)
+    {
+        var bounds = items[start].Item.Rect;
+        for (var i = start + 1; i < end; i++)
+        {
+            var r = items[i].Item.Rect;
+            bounds = Geometry.Rect.FromMinMax(Vector2.Min(bounds.Min, r.Min), Vector2.Max(bounds.Max, r.Max));
+        }
+
+        var toWorld = items[start].CanvasToWorld;
+        var centre = bounds.Center;
+        var pivot = Vector3.Transform(new Vector3(centre, 0), toWorld);
+        var unitsToMetres = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
+        // Canvas y runs down, world y up.
+        return Matrix4x4.CreateTranslation(-centre.X, -centre.Y, 0)
+            * Matrix4x4.CreateScale(unitsToMetres, -unitsToMetres, unitsToMetres)
+            * FacingCamera(forward, up)
+            * Matrix4x4.CreateTranslation(pivot);
     }
 
     /// <summary>A rotation whose +Z points back at the camera and whose +Y is the camera's up.</summary>

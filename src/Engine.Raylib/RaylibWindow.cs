@@ -60,6 +60,12 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Framebuffer height in pixels.</summary>
     public int Height => RL.GetRenderHeight();
 
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public bool IsFocused => RL.IsWindowFocused();
+
+    /// <summary>Whether the window is minimised (the desktop's counterpart of a phone app in the background).</summary>
+    public bool IsMinimized => RL.IsWindowMinimized();
+
     /// <summary>True once the user closed the window (the close button or the window manager).</summary>
     public bool CloseRequested => RL.WindowShouldClose();
 

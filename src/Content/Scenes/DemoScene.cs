@@ -108,6 +108,7 @@ public static class DemoScene
         text.Size = 0.35f;
         text.Bold = true;
         text.Color = body;
+        EnergyPlate(figure, body, label == "RED" ? 0.8f : 0.55f);
         var torso = figure.CreateChild("Body");
         torso.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         torso.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.5f);
@@ -119,6 +120,23 @@ public static class DemoScene
         var headRenderer = head.AddComponent<MeshRenderer>();
         headRenderer.Mesh = PrimitiveMesh.Sphere;
         headRenderer.Material = new Material(skin) { Name = name + " head" };
+    }
+
+    /// <summary>A world-space bar over a figure's head that turns to face the camera.</summary>
+    private static void EnergyPlate(SceneObject figure, Color colour, float energy)
+    {
+        var plate = figure.CreateChild("Energy Plate");
+        plate.Transform.LocalPosition = new Vector3(0, 2.45f, 0);
+        var canvas = plate.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldUnitsPerUnit = 0.005f;
+        plate.AddComponent<RectTransform>().SizeDelta = new Vector2(220, 36);
+        var back = UiBuilder.Image(plate, "Back", new Color(0.05f, 0.05f, 0.08f, 0.85f), ImageShape.RoundedRectangle, 18);
+        UiBuilder.Stretch(back);
+        var bar = UiBuilder.Image(plate, "Bar", colour, ImageShape.RoundedRectangle, 14);
+        UiBuilder.Place(bar, new Vector2(0.5f, 0.5f), new Vector2(208, 24));
+        bar.FillMethod = ImageFillMethod.Horizontal;
+        bar.FillAmount = energy;
     }
 
     private static void Box(string name, Vector3 position, Vector3 size, Color colour) =>

@@ -29,6 +29,8 @@ public sealed class HostBackends : IDisposable
     private readonly System.Diagnostics.Stopwatch _wall = new();
     private long _headlessFrames;
     private bool _firstFrame = true;
+    private bool _focused = true;
+    private bool _paused;
 
     private HostBackends(IClock clock, IRenderBackend render, IAudioBackend audio, IInputSource input)
     {
@@ -123,6 +125,34 @@ public sealed class HostBackends : IDisposable
         }
 
         _firstFrame = false;
+    }
+
+    /// <summary>
+    /// Windowed: passes focus changes and minimising (as pause) to the engine's application hooks,
+    /// so the game saves when the window goes to the background as it would on a phone. Called
+    /// between frames.
+    /// </summary>
+    public void ApplyWindowState(Engine.Hosting.EngineHost host)
+    {
+        if (_window is null)
+        {
+            return;
+        }
+
+        var focused = _window.IsFocused;
+        if (focused != _focused)
+        {
+            _focused = focused;
+            host.SetFocused(focused);
+        }
+
+        var paused = _window.IsMinimized;
+        if (paused != _paused)
+        {
+            _paused = paused;
+            EngineLog.Info(paused ? "window minimised: pausing" : "window restored: resuming");
+            host.SetPaused(paused);
+        }
     }
 
     /// <summary>

@@ -11,7 +11,8 @@ namespace Turnbuckle.Desktop.Hosting;
 /// <summary>
 /// Runs the engine until the run ends, and ends it cleanly. Each frame, in order: a pending quit
 /// (a signal, the window closed, the game asked) ends the loop; the script takes its step; a due
-/// screenshot is requested; the engine ticks. A frame or time budget reached after the tick ends
+/// screenshot is requested; window focus and minimising reach the engine's application hooks; the
+/// engine ticks. A frame or time budget reached after the tick ends
 /// the loop too. However it ends (a failed script step included) the application-quit hooks run
 /// before the exit code is returned.
 /// </summary>
@@ -104,6 +105,7 @@ public sealed class HostLoop
                 shotDue = false;
             }
 
+            _backends.ApplyWindowState(host);
             _backends.BeforeFrame();
             host.Tick();
             frames++;
