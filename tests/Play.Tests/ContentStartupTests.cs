@@ -2,6 +2,7 @@ using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Content.Startup;
 using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Play.Tests;
 
@@ -18,5 +19,18 @@ public sealed class ContentStartupTests
         Assert.Equal(ConfigBundle.ReadBytes(), bundle);
         Assert.Equal([LoadingScene.Name, DemoScene.Name], runner.Host.Scenes.Definitions.Select(d => d.Name));
         Assert.Equal(LoadingScene.BuildIndex, runner.Host.Scenes.Definitions.First().BuildIndex);
+    }
+
+    [Fact]
+    public void Start_installs_the_host_settings_for_the_game_and_loads_the_first_scene()
+    {
+        using var runner = new HeadlessRunner();
+        ContentStartup.Register(runner.Host);
+
+        ContentStartup.Start(runner.Host, new Dictionary<string, string> { ["ads.fill"] = "0.5" }, demo: false);
+        runner.RunFrames(2);
+
+        Assert.Equal(0.5f, AppSettings.Current.GetFloat("ads.fill", 1));
+        Assert.Contains("Turnbuckle", runner.Render.LastFrame!.UiTexts);
     }
 }

@@ -1,6 +1,7 @@
 using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Content.Startup;
 
@@ -30,6 +31,7 @@ public static class ContentStartup
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(settings);
+        AppSettings.Install(host, new AppSettings(settings));
         host.Scenes.LoadScene(demo ? DemoScene.BuildIndex : LoadingScene.BuildIndex);
     }
 }
