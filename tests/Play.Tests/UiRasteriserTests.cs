@@ -41,9 +41,11 @@ public sealed class UiRasteriserTests
     }
 
     [Fact]
-    public void Items_paint_back_to_front_over_the_first_camera_clear_colour()
+    public void Items_paint_back_to_front_over_the_screen_camera_clear_colour()
     {
         var frame = new FrameDrawList { ScreenSize = new Vector2(200, 100) };
+        frame.Cameras.Add(new CameraView(Vector3.Zero, Quaternion.Identity, 60, 0.1f, 100, CameraClearFlags.SolidColor,
+            Color.White, -1, 0, TargetTextureId: 7, 64, 64)); // into a texture: not the screen's clear
         frame.Cameras.Add(new CameraView(Vector3.Zero, Quaternion.Identity, 60, 0.1f, 100, CameraClearFlags.SolidColor,
             Color.FromHex("#14161F"), -1, 0, 0, 200, 100));
         frame.Ui.Add(new UiItem(UiItemKind.Ellipse, new Rect(0, 0, 100, 100), Color.Red));

@@ -169,7 +169,7 @@ public static class DemoScene
 
         var button = UiBuilder.Image(root, ButtonName, LoadingScene.TitleColour, ImageShape.RoundedRectangle, 40);
         UiBuilder.Place(button, new Vector2(0.5f, 0.88f), new Vector2(560, 150));
-        var label = UiBuilder.Text(button.SceneObject, "Label", "Tap me", 64, Color.FromHex("#14161F"), bold: true);
+        var label = UiBuilder.Text(button.SceneObject, "Label", "Tap me", 56, Color.FromHex("#14161F"), bold: true);
         UiBuilder.Stretch(label);
 
         var clicks = 0;

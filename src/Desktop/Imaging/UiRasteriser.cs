@@ -9,7 +9,7 @@ namespace Turnbuckle.Desktop.Imaging;
 /// Paints a recorded frame's screen UI into a <see cref="SoftwareCanvas"/> for headless
 /// screenshots: the first camera's clear colour as the background (the 3D scene itself is not
 /// rasterised), then every UI item back to front with its fill cut; texts become glyph boxes,
-/// render textures a flat mid-grey, polygons their bounding box.
+/// render textures a flat mid-grey panel, polygons their bounding box.
 /// </summary>
 public static class UiRasteriser
 {
@@ -17,8 +17,10 @@ public static class UiRasteriser
     public static SoftwareCanvas Paint(FrameDrawList frame, int width, int height)
     {
         var canvas = new SoftwareCanvas(width, height);
-        var background = frame.Cameras.Count > 0 && frame.Cameras[0].ClearFlags == CameraClearFlags.SolidColor
-            ? frame.Cameras[0].ClearColor
+        // The first camera that draws to the screen clears it; cameras into textures do not count.
+        var screenCamera = frame.Cameras.FirstOrDefault(c => c.TargetTextureId == 0);
+        var background = screenCamera.FarClip > 0 && screenCamera.ClearFlags == CameraClearFlags.SolidColor
+            ? screenCamera.ClearColor
             : Color.Black;
         canvas.Clear(ToRgba(background) with { A = 255 });
         // Items are in the recorded frame's pixels; stretch them if the canvas differs.
@@ -34,7 +36,8 @@ public static class UiRasteriser
 
     private static void Paint(SoftwareCanvas canvas, UiItem item, float sx, float sy)
     {
-        var colour = ToRgba(item.Color);
+        // A camera's picture cannot be painted without its 3D scene: a mid-grey panel stands in.
+        var colour = ToRgba(item.Kind == UiItemKind.Texture ? item.Color * new Color(0.5f, 0.5f, 0.5f) : item.Color);
         if (colour.A == 0)
         {
             return;
