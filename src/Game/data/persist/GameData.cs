@@ -161,7 +161,7 @@ public sealed partial class GameData
         }
 
         _lastSave = data;
-        if (!LoadStructures(_lastSave.local, out var failure))
+        if (!LoadStructures(_lastSave.local, out var failure) && status == LoadOrCreateStatus.LOAD)
         {
             // The file read but its content broke a structure: keep it for inspection, start fresh.
             load = new PersistError(PersistCode.DATA_ERR, "Save content rejected: " + failure);
