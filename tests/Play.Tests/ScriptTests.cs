@@ -1,5 +1,6 @@
 using System.Numerics;
 using Turnbuckle.Desktop.Scripting;
+using Turnbuckle.Engine.Input;
 
 namespace Turnbuckle.Play.Tests;
 
@@ -111,6 +112,36 @@ public sealed class ScriptTests
         Assert.Equal("s.txt, line 2: no active, interactable button named \"Ghost\" appeared within 0.5 s.", runner.Failure);
         Assert.False(runner.QuitRequested);
         Assert.InRange(frames, 36, 38);
+    }
+
+    [Fact]
+    public void The_input_overlay_presses_a_key_for_one_frame_and_owns_the_pointer_once_used()
+    {
+        var source = new ScriptInputSource(new NullInputSource(), design => design / 2);
+        var sample = new InputSample();
+
+        source.PressKey(Key.Space);
+        source.PointerDown(new Vector2(100, 200));
+        Poll(source, sample);
+        Assert.Equal((true, true, true, new Vector2(50, 100)),
+            (sample.KeysWentDown.Contains(Key.Space), sample.KeysHeld.Contains(Key.Space), sample.PointerWentDown, sample.PointerPosition));
+
+        Poll(source, sample);
+        Assert.Equal((true, false, false, true), (sample.KeysWentUp.Contains(Key.Space), sample.KeysHeld.Contains(Key.Space),
+            sample.PointerWentDown, sample.PointerHeld));
+
+        source.PointerUp(new Vector2(300, 200));
+        Poll(source, sample);
+        Assert.Equal((true, false, new Vector2(150, 100)), (sample.PointerWentUp, sample.PointerHeld, sample.PointerPosition));
+    }
+
+    private static void Poll(ScriptInputSource source, InputSample sample)
+    {
+        // What the engine does between polls: clear the per-frame transitions.
+        sample.PointerWentDown = sample.PointerWentUp = false;
+        sample.KeysWentDown.Clear();
+        sample.KeysWentUp.Clear();
+        source.Poll(sample);
     }
 
     private static ScriptRunner Runner(RecordingTarget target, string text) =>

@@ -68,6 +68,8 @@ public sealed class ScriptInputSource : IInputSource
 
         foreach (var key in _releaseNext)
         {
+            // The inner source may not rebuild the held set (headless it never touches it).
+            sample.KeysHeld.Remove(key);
             sample.KeysWentUp.Add(key);
         }
 
