@@ -127,6 +127,28 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_save_that_cannot_be_moved_aside_turns_saving_off()
+    {
+        Assert.True(_folder.Holder("another-device-id", new RecordingState()).SaveLocal().IsOk());
+        var damaged = System.IO.File.ReadAllBytes(_folder.File);
+        // Folders in the way of every name the save could be kept under in the next few seconds.
+        for (var s = -2; s <= 10; s++)
+        {
+            var stamp = DateTime.UtcNow.AddSeconds(s).ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            Directory.CreateDirectory(_folder.File + GameData.UnreadableMarker + stamp);
+        }
+
+        var holder = _folder.Holder(structures: new RecordingState { Writes = d => d.player.coins = 5 });
+        var result = holder.TryLoadOrCreateNew();
+
+        Assert.Equal(LoadOrCreateStatus.NEW, result.Status);
+        Assert.False(holder.CanSave());
+        Assert.Equal(PersistCode.OK, holder.SaveLocal().Code);
+        Assert.Equal(damaged, System.IO.File.ReadAllBytes(_folder.File));
+        Assert.Contains("saving is off for this run so that it is not overwritten", Log.GetHistory());
+    }
+
+    [Fact]
     public void A_missing_save_is_recovered_from_the_newest_readable_leftover()
     {
         // What interrupted saves leave: an older backup, a complete temporary file, a partial one.
