@@ -42,6 +42,15 @@ public sealed class NetTimeTests : IDisposable
         _runner.Step();
     }
 
+    /// <summary>Steps until <paramref name="answer"/> is done, then 100 ms more, time enough for the
+    /// answer to reach the main thread.</summary>
+    private void StepPast(Task answer)
+    {
+        StepUntil(() => answer.IsCompleted);
+        var settle = DateTime.UtcNow.AddMilliseconds(100);
+        StepUntil(() => DateTime.UtcNow > settle);
+    }
+
     [Fact]
     public void A_fast_device_clock_is_corrected_by_the_server_time()
     {
@@ -115,21 +124,11 @@ public sealed class NetTimeTests : IDisposable
     {
         var release = new TaskCompletionSource();
         var answered = new TaskCompletionSource();
-        var handler = new ScriptedHttpHandler(async (_, _) =>
-        {
-            await release.Task;
-            var response = new HttpResponseMessage(System.Net.HttpStatusCode.OK);
-            response.Headers.TryAddWithoutValidation("date", "Tue, 15 Nov 1994 08:12:31 GMT");
-            answered.SetResult();
-            return response;
-        });
-        var time = Wake(handler);
+        var time = Wake(ScriptedHttpHandler.Gated("Tue, 15 Nov 1994 08:12:31 GMT", release.Task, answered));
 
         _runner.Host.SetFocused(false);
         release.SetResult();
-        StepUntil(() => answered.Task.IsCompleted);
-        var settle = DateTime.UtcNow.AddMilliseconds(100);
-        StepUntil(() => DateTime.UtcNow > settle);
+        StepPast(answered.Task);
 
         Assert.False(time.IsAvailable.CurrentValue);
         Assert.Equal(TimeSpan.Zero, time.TimeDelta);
@@ -140,15 +139,7 @@ public sealed class NetTimeTests : IDisposable
     {
         var release = new TaskCompletionSource();
         var answered = new TaskCompletionSource();
-        var handler = new ScriptedHttpHandler(async (_, _) =>
-        {
-            await release.Task;
-            var response = new HttpResponseMessage(System.Net.HttpStatusCode.OK);
-            response.Headers.TryAddWithoutValidation("date", "Tue, 15 Nov 1994 08:12:31 GMT");
-            answered.SetResult();
-            return response;
-        });
-        var time = Wake(handler);
+        var time = Wake(ScriptedHttpHandler.Gated("Tue, 15 Nov 1994 08:12:31 GMT", release.Task, answered));
         var errors = new List<string>();
         using var listener = EngineLog.AddListener((level, message) =>
         {
@@ -164,9 +155,7 @@ public sealed class NetTimeTests : IDisposable
         EngineObject.Destroy(time.SceneObject);
         _runner.Step();
         release.SetResult();
-        StepUntil(() => answered.Task.IsCompleted);
-        var settle = DateTime.UtcNow.AddMilliseconds(100);
-        StepUntil(() => DateTime.UtcNow > settle);
+        StepPast(answered.Task);
 
         Assert.False(time.IsAlive());
         lock (errors)

@@ -26,6 +26,17 @@ public sealed class ScriptedHttpHandler : HttpMessageHandler
         return Task.FromResult(response);
     });
 
+    /// <summary>Answers with the given "date" header once <paramref name="release"/> completes, and
+    /// completes <paramref name="answered"/> as it does.</summary>
+    public static ScriptedHttpHandler Gated(string date, Task release, TaskCompletionSource answered) => new(async (_, _) =>
+    {
+        await release;
+        var response = new HttpResponseMessage(HttpStatusCode.OK);
+        response.Headers.TryAddWithoutValidation("date", date);
+        answered.SetResult();
+        return response;
+    });
+
     /// <summary>Fails as an unreachable host does.</summary>
     public static ScriptedHttpHandler Offline() =>
         new((_, _) => Task.FromException<HttpResponseMessage>(new HttpRequestException("no route to host")));
