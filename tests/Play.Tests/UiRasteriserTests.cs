@@ -51,12 +51,15 @@ public sealed class UiRasteriserTests
         frame.Ui.Add(new UiItem(UiItemKind.Ellipse, new Rect(0, 0, 100, 100), Color.Red));
         frame.Ui.Add(new UiItem(UiItemKind.Rectangle, new Rect(40, 40, 20, 20), Color.Blue));
         frame.Ui.Add(new UiItem(UiItemKind.Text, new Rect(100, 0, 100, 100), Gold, Text: "Hi", FontSize: 40));
+        frame.Ui.Add(new UiItem(UiItemKind.Polygon, default, Color.Green, Points: [new(0, 100), new(50, 70), new(100, 100)]));
 
         var canvas = UiRasteriser.Paint(frame, 400, 200); // twice the recorded size
 
         Assert.Equal(new Rgba(0x14, 0x16, 0x1F), canvas.GetPixel(2, 2)); // outside the circle
         Assert.Equal(new Rgba(255, 0, 0), canvas.GetPixel(40, 100));
         Assert.Equal(new Rgba(0, 0, 255), canvas.GetPixel(100, 100)); // drawn over the circle
+        Assert.Equal(new Rgba(0, 255, 0), canvas.GetPixel(100, 180)); // inside the triangle
+        Assert.Equal(new Rgba(255, 0, 0), canvas.GetPixel(30, 130)); // beside it: the circle shows
         var gold = Enumerable.Range(200, 200).SelectMany(x => Enumerable.Range(0, 200).Select(y => canvas.GetPixel(x, y)))
             .Count(p => p == new Rgba(0xF2, 0xB2, 0x33));
         Assert.InRange(gold, 2 * 44 * 56 * 9 / 10, 2 * 44 * 56 * 11 / 10); // two glyph boxes of 0.55 × 0.7 em at 80 px

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Turnbuckle.Engine.Geometry;
 using Turnbuckle.Engine.Raylib;
 using Turnbuckle.Engine.Rendering;
@@ -9,7 +10,7 @@ namespace Turnbuckle.Desktop.Imaging;
 /// Paints a recorded frame's screen UI into a <see cref="SoftwareCanvas"/> for headless
 /// screenshots: the first camera's clear colour as the background (the 3D scene itself is not
 /// rasterised), then every UI item back to front with its fill cut; texts become glyph boxes,
-/// render textures a flat mid-grey panel, polygons their bounding box.
+/// render textures a flat mid-grey panel.
 /// </summary>
 public static class UiRasteriser
 {
@@ -44,11 +45,18 @@ public static class UiRasteriser
         }
 
         var rect = new Rect(item.Rect.X * sx, item.Rect.Y * sy, item.Rect.Width * sx, item.Rect.Height * sy);
-        if (item.Kind == UiItemKind.Polygon && item.Points is { Count: >= 3 } points)
+        Vector2[]? polygon = null;
+        if (item.Kind == UiItemKind.Polygon)
         {
-            var min = points.Aggregate(points[0], System.Numerics.Vector2.Min);
-            var max = points.Aggregate(points[0], System.Numerics.Vector2.Max);
-            rect = new Rect(min.X * sx, min.Y * sy, (max.X - min.X) * sx, (max.Y - min.Y) * sy);
+            if (item.Points is not { Count: >= 3 } points)
+            {
+                return;
+            }
+
+            polygon = points.Select(p => new Vector2(p.X * sx, p.Y * sy)).ToArray();
+            var min = polygon.Aggregate(Vector2.Min);
+            var max = polygon.Aggregate(Vector2.Max);
+            rect = Rect.FromMinMax(min, max);
         }
 
         if (item.Kind == UiItemKind.Text)
@@ -59,7 +67,7 @@ public static class UiRasteriser
             return;
         }
 
-        var shape = Shape(item, rect);
+        var shape = polygon is null ? Shape(item, rect) : (x, y) => InConvex(polygon, x, y);
         var fill = Math.Clamp(item.FillAmount, 0, 1);
         Func<float, float, bool> mask = item.FillMethod switch
         {
@@ -93,6 +101,27 @@ public static class UiRasteriser
             default:
                 return static (_, _) => true;
         }
+    }
+
+    /// <summary>Whether a point is inside a convex polygon of either winding (on the same side of every edge).</summary>
+    private static bool InConvex(Vector2[] points, float x, float y)
+    {
+        var sign = 0;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            var cross = (b.X - a.X) * (y - a.Y) - (b.Y - a.Y) * (x - a.X);
+            var side = Math.Sign(cross);
+            if (side != 0 && sign != 0 && side != sign)
+            {
+                return false;
+            }
+
+            sign = side != 0 ? side : sign;
+        }
+
+        return true;
     }
 
     private static Func<float, float, bool> Within(Rect kept, Func<float, float, bool> shape) =>
