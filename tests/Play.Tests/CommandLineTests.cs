@@ -22,6 +22,19 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public async Task Without_a_display_the_window_refuses_clearly_and_names_headless()
+    {
+        using var host = new HostProcess();
+
+        var result = await host.RunAsync(["--frames", "5"],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("cannot open a window", result.Stderr);
+        Assert.Contains("--headless", result.Stderr);
+    }
+
+    [Fact]
     public async Task Help_prints_the_usage_and_exits_0()
     {
         using var host = new HostProcess();

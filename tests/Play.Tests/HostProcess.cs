@@ -34,7 +34,9 @@ public sealed class HostProcess : IDisposable
 
     /// <summary>Runs the program with <paramref name="args"/>; <c>--data-dir</c> is added unless given.</summary>
     /// <param name="wrapper">An optional launcher (e.g. xvfb-run) and its arguments, put before dotnet.</param>
-    public async Task<HostResult> RunAsync(IEnumerable<string> args, IReadOnlyList<string>? wrapper = null)
+    /// <param name="environment">Variables to set for the child; a null value removes the variable.</param>
+    public async Task<HostResult> RunAsync(IEnumerable<string> args, IReadOnlyList<string>? wrapper = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var all = args.ToList();
         if (!all.Contains("--data-dir"))
@@ -49,6 +51,18 @@ public sealed class HostProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = DataDir,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+
         foreach (var word in wrapper?.Skip(1) ?? [])
         {
             info.ArgumentList.Add(word);
