@@ -1,14 +1,18 @@
+using game;
+using Turnbuckle.Content.Audio;
 using Turnbuckle.Content.Configs;
+using Turnbuckle.Content.Levels;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Content.Startup;
 
 /// <summary>
-/// The desktop host's way into the game: registers the scenes, templates and assets this
-/// assembly provides, then loads the first scene. The host calls <see cref="Register"/> once after
-/// creating the engine and <see cref="Start"/> once before the first frame.
+/// The desktop host's way into the game: registers the scenes, templates, sounds and the config
+/// bundle this assembly provides, then starts the game. The host calls <see cref="Register"/> once
+/// after creating the engine and <see cref="Start"/> once before the first frame.
 /// </summary>
 public static class ContentStartup
 {
@@ -16,16 +20,21 @@ public static class ContentStartup
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        // The packed configs are read when the game first asks for them, not at start-up.
-        host.Resources.RegisterBytes(ConfigBundle.ResourcePath, ConfigBundle.ReadBytes);
         host.Scenes.Register(LoadingScene.Definition);
+        host.Scenes.Register(GameScene.Definition);
         host.Scenes.Register(DemoScene.Definition);
+
+        // The bundle is read once here: its level catalogue says which level templates exist.
+        var bundle = ConfigBundle.ReadBytes();
+        host.Resources.RegisterBytes(ConfigBundle.ResourcePath, bundle);
+        host.Resources.RegisterTemplate<GameLoop>(GameLoop.TemplatePath, root => root.AddComponent<GameLoop>());
+        PlaceholderLevels.Register(host.Resources, ReadLevels(bundle));
+        GameSounds.Register(host.Audio.Sounds);
     }
 
     /// <summary>
-    /// Loads the first scene: the loading scene (which hands over to the game), or the demo ring
-    /// with <paramref name="demo"/>. <paramref name="settings"/> is the host's merged settings
-    /// map, for the game's start-up to read by key.
+    /// Loads the first scene: the loading scene, or the demo ring with <paramref name="demo"/>.
+    /// <paramref name="settings"/> is the host's merged settings map, installed for the game to read by key.
     /// </summary>
     public static void Start(EngineHost host, IReadOnlyDictionary<string, string> settings, bool demo)
     {
@@ -33,5 +42,18 @@ public static class ContentStartup
         ArgumentNullException.ThrowIfNull(settings);
         AppSettings.Install(host, new AppSettings(settings));
         host.Scenes.LoadScene(demo ? DemoScene.BuildIndex : LoadingScene.BuildIndex);
+    }
+
+    /// <summary>The level catalogue of the bundle, read once to know which level templates to register.</summary>
+    private static ConfGameLevels ReadLevels(byte[] bundle)
+    {
+        var configs = new Turnbuckle.Game.Data.Configs.Configs();
+        using var stream = new MemoryStream(bundle, writable: false);
+        if (!configs.Load(stream))
+        {
+            throw new InvalidOperationException("The embedded config bundle could not be read.");
+        }
+
+        return configs.Get<ConfGameLevels>("@game_levels");
     }
 }

@@ -10,6 +10,8 @@ public static class DefaultSettings
 {
     public const string Json = """
         {
+          "attribution": { "app_key": "DESKTOPSTANDINKEY000000000000000" },
+          "ingame_ads": { "api_key": "" }
         }
         """;
 }

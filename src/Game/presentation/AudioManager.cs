@@ -32,7 +32,7 @@ public sealed class AudioManager : Component
         get
         {
             var known = Shared.Value;
-            return known.IsAlive() && !known!.IsDestroying ? known : null;
+            return known.IsUsable() ? known : null;
         }
     }
 

@@ -29,12 +29,12 @@ public abstract class Singleton<T> : Component
             }
 
             var known = Remembered.Get(host);
-            if (known.IsAlive() && !known!.IsDestroying)
+            if (known.IsUsable())
             {
                 return known;
             }
 
-            var found = host.Scenes.FindFirst<T>();
+            var found = host.Scenes.FindAll<T>().FirstOrDefault(c => c.IsUsable());
             Remembered.Set(host, found);
             found?.SceneObject.MarkPersistent();
             return found;
@@ -48,7 +48,7 @@ public abstract class Singleton<T> : Component
         {
             var host = EngineHost.CurrentOrNull;
             var known = host is null ? null : Remembered.Get(host);
-            return known.IsAlive() && !known!.IsDestroying;
+            return known.IsUsable();
         }
     }
 }

@@ -5,7 +5,8 @@ using Turnbuckle.Game.Flow.Progress;
 
 namespace Turnbuckle.Game.Tests.Flow;
 
-/// <summary>The only tests that touch the process-wide <see cref="GameSettings"/>.</summary>
+/// <summary>Tests that touch the process-wide <see cref="GameSettings"/> share one collection.</summary>
+[Collection(nameof(SpineGameSettingsCollection))]
 public sealed class GameSettingsTests
 {
     private static void LoadWith(PreferenceStore preferences)

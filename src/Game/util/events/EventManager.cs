@@ -45,7 +45,7 @@ public sealed class EventManager : Component
             }
 
             var known = Registered.Get(host);
-            return known.IsAlive() && !known!.IsDestroying ? known : null;
+            return known.IsUsable() ? known : null;
         }
     }
 

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Turnbuckle.Content.Audio;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Presentation;
+using Turnbuckle.Game.Util;
+
+namespace Turnbuckle.Content.Scenes;
+
+/// <summary>
+/// Scene 1, the game scene: the bootstrap <see cref="G"/> first (its creation steps run before
+/// anything else of the game), then the main camera over the ring, the shared delayed-call
+/// component, the audio manager with the game's sounds, and the ads manager with the ad SDK's
+/// start-up component. Levels and windows are created by the game from their templates.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    public const int BuildIndex = Loader.GameSceneIndex;
+
+    /// <summary>Name of the camera under the main camera through which the window canvas renders.</summary>
+    public const string UiCameraName = "UICamera";
+
+    public static SceneDefinition Definition { get; } = new(BuildIndex, Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        new SceneObject("G").AddComponent<G>();
+
+        var cameraObject = new SceneObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 55;
+        camera.ClearColor = Color.FromHex("#1B1E2B");
+        cameraObject.Transform.Position = new Vector3(0, 8.5f, 14f);
+        cameraObject.Transform.LookAt(new Vector3(0, 0.8f, 0));
+        var uiCamera = cameraObject.CreateChild(UiCameraName).AddComponent<Camera>();
+        uiCamera.ClearFlags = CameraClearFlags.Nothing;
+        uiCamera.CullingMask = 0;
+        uiCamera.Depth = 10;
+
+        new SceneObject(nameof(DelayAction)).AddComponent<DelayAction>();
+        new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>().sounds = GameSounds.Entries();
+        new SceneObject(nameof(ADsManager)).AddComponent<ADsManager>();
+        new SceneObject(nameof(AdMediationInitHelper)).AddComponent<AdMediationInitHelper>();
+    }
+}
