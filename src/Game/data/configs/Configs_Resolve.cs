@@ -36,6 +36,9 @@ public sealed partial class Configs
         return record;
     }
 
+    /// <summary>A copy of the entry's record bytes after decompression (benchmarks and tools).</summary>
+    internal byte[] EntryBytes(ConfEntry entry) => ResolveToBin(entry).ToArray();
+
     /// <summary>The record's MessagePack bytes, in the source or in a <see cref="TempBuffer"/>.</summary>
     private ArraySegment<byte> ResolveToBin(ConfEntry entry)
     {

@@ -48,13 +48,13 @@ public static partial class Meta
     public static bool canSkipOptionalRead(MetaIoError err, MetaSyncFieldOpts opts) =>
         (opts & MetaSyncFieldOpts.SKIP_OPTIONAL) != 0 && err != MetaIoError.NONE;
 
-    public static int getWriteFieldsCount(MetaSyncContext ctx, IMetaStruct v) =>
+    public static int getWriteFieldsCount(in MetaSyncContext ctx, IMetaStruct v) =>
         ctx.IsMaskUsed() ? v.getWritableFieldsCount() : v.getFieldsCount();
 
     /// <summary>Runs <see cref="Sync{T}(MetaSyncContext, ref T, MetaSyncFieldOpts)"/> and returns the failure
     /// as a code, logging its message and stack trace: <see cref="MetaException.err"/> for a sync failure,
     /// <see cref="MetaIoError.GENERIC"/> for anything else.</summary>
-    public static MetaIoError SyncSafe<T>(MetaSyncContext ctx, ref T v, MetaSyncFieldOpts opts)
+    public static MetaIoError SyncSafe<T>(in MetaSyncContext ctx, ref T v, MetaSyncFieldOpts opts)
         where T : IMetaStruct
     {
         try

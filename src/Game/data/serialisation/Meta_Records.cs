@@ -8,7 +8,7 @@ public static partial class Meta
     /// record being the object its parent's reset created), reads its fields and skips any trailing
     /// elements a newer writer added.
     /// </summary>
-    public static void Sync<T>(MetaSyncContext ctx, ref T v, MetaSyncFieldOpts opts)
+    public static void Sync<T>(in MetaSyncContext ctx, ref T v, MetaSyncFieldOpts opts)
         where T : IMetaStruct
     {
         if (ctx.CanReadField(opts))
@@ -41,7 +41,7 @@ public static partial class Meta
 
     /// <summary>One polymorphic record: an array of its class id and its fields. Returns the record read
     /// (made by the context's factory), or <paramref name="v"/> when writing or skipping.</summary>
-    public static IMetaStruct? SyncGeneric(MetaSyncContext ctx, IMetaStruct? v, MetaSyncFieldOpts opts)
+    public static IMetaStruct? SyncGeneric(in MetaSyncContext ctx, IMetaStruct? v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanWriteField(opts))
         {
@@ -73,7 +73,7 @@ public static partial class Meta
         return created;
     }
 
-    public static void Sync(MetaSyncContext ctx, ref List<string> v, MetaSyncFieldOpts opts)
+    public static void Sync(in MetaSyncContext ctx, ref List<string> v, MetaSyncFieldOpts opts)
     {
         if (!SyncBeginList(ctx, ref v, opts, out var count))
         {
@@ -101,7 +101,7 @@ public static partial class Meta
         SyncEndList(ctx);
     }
 
-    public static void Sync(MetaSyncContext ctx, ref List<int> v, MetaSyncFieldOpts opts)
+    public static void Sync(in MetaSyncContext ctx, ref List<int> v, MetaSyncFieldOpts opts)
     {
         if (!SyncBeginList(ctx, ref v, opts, out var count))
         {
@@ -121,7 +121,7 @@ public static partial class Meta
         SyncEndList(ctx);
     }
 
-    public static void Sync(MetaSyncContext ctx, ref List<uint> v, MetaSyncFieldOpts opts)
+    public static void Sync(in MetaSyncContext ctx, ref List<uint> v, MetaSyncFieldOpts opts)
     {
         if (!SyncBeginList(ctx, ref v, opts, out var count))
         {
@@ -142,7 +142,7 @@ public static partial class Meta
     }
 
     /// <summary>A list of records of one class; reading empties the list and appends a new record per element.</summary>
-    public static void Sync<T>(MetaSyncContext ctx, ref List<T> v, MetaSyncFieldOpts opts)
+    public static void Sync<T>(in MetaSyncContext ctx, ref List<T> v, MetaSyncFieldOpts opts)
         where T : IMetaStruct, new()
     {
         if (!SyncBeginList(ctx, ref v, opts, out var count))
@@ -154,8 +154,11 @@ public static partial class Meta
         {
             for (var i = 0; i < count; i++)
             {
+                // A new record holds its defaults already; only its fields are read.
                 var e = new T();
-                Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
+                ensure(ctx.reader!.BeginContainer());
+                e.syncFields(ctx);
+                ensure(ctx.reader.EndContainer());
                 v.Add(e);
             }
         }
@@ -173,7 +176,7 @@ public static partial class Meta
 
     /// <summary>A list of polymorphic records whose elements must be of class <typeparamref name="T"/> or
     /// derived; an element of another class read from the data is an <see cref="InvalidCastException"/>.</summary>
-    public static void SyncGeneric<T>(MetaSyncContext ctx, ref List<T> v, MetaSyncFieldOpts opts)
+    public static void SyncGeneric<T>(in MetaSyncContext ctx, ref List<T> v, MetaSyncFieldOpts opts)
         where T : class, IMetaStruct
     {
         if (!SyncBeginList(ctx, ref v, opts, out var count))
@@ -203,7 +206,7 @@ public static partial class Meta
     /// Reading: the stored count; the list is emptied and its capacity raised to the count. False when the
     /// field is skipped.
     /// </summary>
-    public static bool SyncBeginList<TItem>(MetaSyncContext ctx, ref List<TItem> v, MetaSyncFieldOpts opts, out int count)
+    public static bool SyncBeginList<TItem>(in MetaSyncContext ctx, ref List<TItem> v, MetaSyncFieldOpts opts, out int count)
     {
         count = 0;
         if (ctx.CanWriteField(opts))
@@ -241,7 +244,7 @@ public static partial class Meta
         return true;
     }
 
-    public static void SyncEndList(MetaSyncContext ctx)
+    public static void SyncEndList(in MetaSyncContext ctx)
     {
         ensure(ctx.is_read ? ctx.reader!.EndContainer() : ctx.writer!.EndContainer());
     }

@@ -3,7 +3,7 @@ namespace metagen;
 // Scalar fields: read through checkRead (an optional field that fails keeps its default), write as is.
 public static partial class Meta
 {
-    public static void Sync(MetaSyncContext ctx, ref string v, MetaSyncFieldOpts opts)
+    public static void Sync(in MetaSyncContext ctx, ref string v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
@@ -23,7 +23,7 @@ public static partial class Meta
         }
     }
 
-    public static void Sync(MetaSyncContext ctx, ref int v, MetaSyncFieldOpts opts)
+    public static void Sync(in MetaSyncContext ctx, ref int v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
@@ -43,7 +43,7 @@ public static partial class Meta
         }
     }
 
-    public static void Sync(MetaSyncContext ctx, ref uint v, MetaSyncFieldOpts opts)
+    public static void Sync(in MetaSyncContext ctx, ref uint v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
@@ -63,7 +63,7 @@ public static partial class Meta
         }
     }
 
-    public static void Sync(MetaSyncContext ctx, ref byte v, MetaSyncFieldOpts opts)
+    public static void Sync(in MetaSyncContext ctx, ref byte v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
@@ -83,7 +83,7 @@ public static partial class Meta
         }
     }
 
-    public static void Sync(MetaSyncContext ctx, ref bool v, MetaSyncFieldOpts opts)
+    public static void Sync(in MetaSyncContext ctx, ref bool v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
@@ -103,7 +103,7 @@ public static partial class Meta
         }
     }
 
-    public static void Sync(MetaSyncContext ctx, ref float v, MetaSyncFieldOpts opts)
+    public static void Sync(in MetaSyncContext ctx, ref float v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -22,6 +23,10 @@ public sealed class MsgPackDataReader : IDataReader
     private readonly MsgPackValueReader _io = new();
     private ContainerPosition[] _stack = new ContainerPosition[8];
     private int _depth;
+
+    // The innermost open array lives in these two fields; _stack keeps the ones around it.
+    private int _max;
+    private int _curr;
     private Stream? _stream;
     private MsgPackType? _lastType;
     private int _lastArrayLength;
@@ -130,6 +135,15 @@ public sealed class MsgPackDataReader : IDataReader
             return MetaIoError.DATA_MISSING;
         }
 
+        if (_io.Peek() == 0xca && _io.Remaining >= 5)
+        {
+            v = BinaryPrimitives.ReadSingleBigEndian(_io.After(4));
+            _io.Advance(5);
+            _lastType = MsgPackType.Float;
+            CountElement();
+            return MetaIoError.NONE;
+        }
+
         if (!_io.TryRead(out var value))
         {
             return MetaIoError.FAIL_READ;
@@ -161,6 +175,21 @@ public sealed class MsgPackDataReader : IDataReader
             return MetaIoError.DATA_MISSING;
         }
 
+        var b = _io.Peek();
+        if (b is >= 0xa0 and <= 0xbf && (b & 0x1f) < _io.Remaining)
+        {
+            var length = b & 0x1f;
+            if (length > 0)
+            {
+                v = Utf8.GetString(_io.After(length));
+            }
+
+            _io.Advance(length + 1);
+            _lastType = MsgPackType.FixRaw;
+            CountElement();
+            return MetaIoError.NONE;
+        }
+
         if (!_io.TryRead(out var value))
         {
             return MetaIoError.FAIL_READ;
@@ -188,23 +217,44 @@ public sealed class MsgPackDataReader : IDataReader
             return MetaIoError.DATA_MISSING;
         }
 
-        if (!_io.TryRead(out var value))
+        int length;
+        var b = _io.Peek();
+        if (b is >= 0x90 and <= 0x9f && (b & 0x0f) < _io.Remaining)
         {
-            return MetaIoError.FAIL_READ;
+            length = b & 0x0f;
+            _io.Advance(1);
+            _lastType = MsgPackType.FixArray;
+        }
+        else
+        {
+            if (!_io.TryRead(out var value))
+            {
+                return MetaIoError.FAIL_READ;
+            }
+
+            NoteLast(value);
+            if (!value.IsArray)
+            {
+                return Mismatch(value.Type);
+            }
+
+            length = value.Length;
         }
 
-        NoteLast(value);
-        if (!value.IsArray)
+        _lastArrayLength = length;
+        if (_depth > 0)
         {
-            return Mismatch(value.Type);
+            if (_depth > _stack.Length)
+            {
+                Array.Resize(ref _stack, _stack.Length * 2);
+            }
+
+            _stack[_depth - 1] = new ContainerPosition { max = _max, curr = _curr };
         }
 
-        if (_depth == _stack.Length)
-        {
-            Array.Resize(ref _stack, _depth * 2);
-        }
-
-        _stack[_depth++] = new ContainerPosition { max = value.Length - 1, curr = 0 };
+        _depth++;
+        _max = length - 1;
+        _curr = 0;
         return MetaIoError.NONE;
     }
 
@@ -235,14 +285,19 @@ public sealed class MsgPackDataReader : IDataReader
             return MetaIoError.ARRAY_STACK_IS_EMPTY;
         }
 
-        ref var top = ref _stack[_depth - 1];
-        var left = (long)top.max - top.curr + 1;
+        var left = (long)_max - _curr + 1;
         if (left > 0)
         {
             _io.TrySkip(left);
         }
 
         _depth--;
+        if (_depth > 0)
+        {
+            _max = _stack[_depth - 1].max;
+            _curr = _stack[_depth - 1].curr;
+        }
+
         _lastType = null;
         CountElement();
         return MetaIoError.NONE;
@@ -257,6 +312,22 @@ public sealed class MsgPackDataReader : IDataReader
             return MetaIoError.DATA_MISSING;
         }
 
+        var b = _io.Peek();
+        if ((uint)b <= 0x7f)
+        {
+            bits = (uint)b;
+            _io.Advance(1);
+            _lastType = MsgPackType.PositiveFixNum;
+            CountElement();
+            return MetaIoError.NONE;
+        }
+
+        return ReadIntegerSlow(out bits, acceptBool);
+    }
+
+    private MetaIoError ReadIntegerSlow(out ulong bits, bool acceptBool)
+    {
+        bits = 0;
         if (!_io.TryRead(out var value))
         {
             return MetaIoError.FAIL_READ;
@@ -274,14 +345,14 @@ public sealed class MsgPackDataReader : IDataReader
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool HasEntry() => _depth == 0 || _stack[_depth - 1].max - _stack[_depth - 1].curr >= 0;
+    private bool HasEntry() => _depth == 0 || _max - _curr >= 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void CountElement()
     {
         if (_depth > 0)
         {
-            _stack[_depth - 1].curr++;
+            _curr++;
         }
     }
 

@@ -43,6 +43,18 @@ internal sealed class MsgPackValueReader
 
     public int Remaining => _end - _pos;
 
+    /// <summary>The next byte, or -1 at the end; consumes nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Peek() => _pos < _end ? _buffer[_pos] : -1;
+
+    /// <summary>Consumes <paramref name="count"/> bytes already checked by the caller.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Advance(int count) => _pos += count;
+
+    /// <summary><paramref name="count"/> bytes after the next one (the body of a one-byte-headed value).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ReadOnlySpan<byte> After(int count) => _buffer.AsSpan(_pos + 1, count);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryRead(out MsgPackValue value)
     {
