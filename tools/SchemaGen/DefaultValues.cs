@@ -31,7 +31,7 @@ internal static class DefaultValues
         var text = f.DefaultText;
         if (f.Type.Container is not null)
         {
-            result.Add("Meta.ClearList(ref " + f.Name + ");");
+            result.Add("(" + f.Name + " ??= new()).Clear();");
             if (text is not null)
             {
                 if (f.Type.Container != "list" || !text.StartsWith("[", StringComparison.Ordinal) || !text.EndsWith("]", StringComparison.Ordinal))
@@ -50,7 +50,7 @@ internal static class DefaultValues
 
         if (records.TryGetValue(f.Type.Name, out var nested))
         {
-            result.Add("Meta.Reset(ref " + f.Name + ");");
+            result.Add(nested.IsValueType ? f.Name + ".reset();" : "(" + f.Name + " ??= new()).reset();");
             if (text is null)
             {
                 return result;

@@ -86,6 +86,18 @@ internal sealed class RecordEmitter
             sb.Append("        base.syncFields(ctx);\n");
         }
 
+        if (r.Fields.Count > 0)
+        {
+            // Reading through our own reader: scalars straight from it, the rest as below.
+            sb.Append("        if (ctx.is_read && ctx.reader is MsgPackDataReader reader)\n        {\n");
+            foreach (var f in r.Fields)
+            {
+                sb.Append(DirectReadStatement(f) is { } direct ? "    " + direct : Indent(SyncStatement(f)));
+            }
+
+            sb.Append("            return;\n        }\n\n");
+        }
+
         foreach (var f in r.Fields)
         {
             sb.Append(SyncStatement(f));
@@ -93,6 +105,27 @@ internal sealed class RecordEmitter
 
         sb.Append("    }\n}\n");
         return sb.ToString();
+    }
+
+    private static string Indent(string statements) =>
+        string.Concat(statements.Split('\n').Select(l => l.Length == 0 ? "\n" : "    " + l + "\n")).TrimEnd('\n') + "\n";
+
+    /// <summary>The direct read of a scalar or enumeration field, or null for the other kinds.</summary>
+    private string? DirectReadStatement(FieldDecl f)
+    {
+        if (f.Type.Container is not null || _records.ContainsKey(f.Type.Name))
+        {
+            return null;
+        }
+
+        if (_enums.ContainsKey(f.Type.Name))
+        {
+            return "        var " + f.Name + "_read = 0;\n"
+                + "            Meta.Read(reader, ref " + f.Name + "_read);\n"
+                + "            " + f.Name + " = (" + f.Type.Name + ")" + f.Name + "_read;\n";
+        }
+
+        return "        Meta.Read(reader, ref " + f.Name + ");\n";
     }
 
     private string SyncStatement(FieldDecl f)
@@ -107,13 +140,15 @@ internal sealed class RecordEmitter
         if (f.Type.Container == "list" && isEnum)
         {
             var tmp = f.Name + "_values";
-            return "        var " + tmp + " = Meta.tmp_enums_list;\n"
+            return "        {\n"
+                + "        var " + tmp + " = Meta.tmp_enums_list;\n"
                 + "        " + tmp + ".Clear();\n"
                 + "        if (!ctx.is_read)\n        {\n"
                 + "            foreach (var e in " + f.Name + ")\n            {\n                " + tmp + ".Add((int)e);\n            }\n        }\n\n"
                 + "        Meta.Sync(ctx, ref " + tmp + opts
                 + "        if (ctx.is_read)\n        {\n"
-                + "            foreach (var e in " + tmp + ")\n            {\n                " + f.Name + ".Add((" + f.Type.Name + ")e);\n            }\n        }\n\n";
+                + "            foreach (var e in " + tmp + ")\n            {\n                " + f.Name + ".Add((" + f.Type.Name + ")e);\n            }\n        }\n"
+                + "        }\n";
         }
 
         if (isEnum)
@@ -121,6 +156,16 @@ internal sealed class RecordEmitter
             return "        var " + f.Name + "_value = (int)" + f.Name + ";\n"
                 + "        Meta.Sync(ctx, ref " + f.Name + "_value" + opts
                 + "        " + f.Name + " = (" + f.Type.Name + ")" + f.Name + "_value;\n";
+        }
+
+        if (f.Type.Container == "list" && _records.ContainsKey(f.Type.Name))
+        {
+            return "        Meta.Sync(ctx, ref " + f.Name + ", static () => new " + f.Type.Name + "()" + opts;
+        }
+
+        if (f.Type.Container is null && _records.TryGetValue(f.Type.Name, out var nested) && !nested.IsValueType)
+        {
+            return "        Meta.SyncRecord(ctx, " + f.Name + opts;
         }
 
         return "        Meta.Sync(ctx, ref " + f.Name + opts;

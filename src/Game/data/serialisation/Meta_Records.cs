@@ -1,8 +1,47 @@
+using System.Runtime.CompilerServices;
+
 namespace metagen;
 
-// Nested records, lists and polymorphic records.
+// Nested records, lists and polymorphic records. Class records are called through BaseMetaStruct
+// (a virtual call) and our own reader directly: shared generic code would otherwise pay an interface
+// dispatch for every record and every array.
 public static partial class Meta
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static MetaIoError Begin(IDataReader reader) =>
+        reader is MsgPackDataReader fast ? fast.BeginContainer() : reader.BeginContainer();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static MetaIoError End(IDataReader reader) =>
+        reader is MsgPackDataReader fast ? fast.EndContainer() : reader.EndContainer();
+
+    /// <summary>A nested class record: as <see cref="Sync{T}(in MetaSyncContext, ref T, MetaSyncFieldOpts)"/>,
+    /// which generated code calls for class records.</summary>
+    public static void SyncRecord(in MetaSyncContext ctx, BaseMetaStruct v, MetaSyncFieldOpts opts)
+    {
+        ArgumentNullException.ThrowIfNull(v);
+        if (ctx.CanReadField(opts))
+        {
+            var err = Begin(ctx.reader!);
+            if (err != MetaIoError.NONE && canSkipOptionalRead(err, opts))
+            {
+                LogWarn("Skipping optional struct field");
+                return;
+            }
+
+            ensure(err);
+            v.reset();
+            v.syncFields(ctx);
+            ensure(End(ctx.reader!));
+        }
+        else if (ctx.CanWriteField(opts))
+        {
+            ensure(ctx.writer!.BeginContainer(getWriteFieldsCount(ctx, v)));
+            v.syncFields(ctx);
+            ensure(ctx.writer.EndContainer());
+        }
+    }
+
     /// <summary>
     /// A nested record as an array of its fields. Reading resets the record (a value type in place, a class
     /// record being the object its parent's reset created), reads its fields and skips any trailing
@@ -11,9 +50,15 @@ public static partial class Meta
     public static void Sync<T>(in MetaSyncContext ctx, ref T v, MetaSyncFieldOpts opts)
         where T : IMetaStruct
     {
+        if (!typeof(T).IsValueType && v is BaseMetaStruct record)
+        {
+            SyncRecord(ctx, record, opts);
+            return;
+        }
+
         if (ctx.CanReadField(opts))
         {
-            var err = ctx.reader!.BeginContainer();
+            var err = Begin(ctx.reader!);
             if (err != MetaIoError.NONE && canSkipOptionalRead(err, opts))
             {
                 LogWarn("Skipping optional struct field");
@@ -28,7 +73,7 @@ public static partial class Meta
 
             v.reset();
             v.syncFields(ctx);
-            ensure(ctx.reader.EndContainer());
+            ensure(End(ctx.reader!));
         }
         else if (ctx.CanWriteField(opts))
         {
@@ -58,8 +103,8 @@ public static partial class Meta
             return v;
         }
 
-        ensure(ctx.reader!.BeginContainer());
-        ensure(ctx.reader.ReadU32(out var classId));
+        ensure(Begin(ctx.reader!));
+        ensure(ctx.reader is MsgPackDataReader fast ? fast.ReadU32(out var classId) : ctx.reader!.ReadU32(out classId));
         var created = ctx.factory?.Invoke(classId);
         if (created is null)
         {
@@ -67,9 +112,18 @@ public static partial class Meta
             throw new MetaException(MetaIoError.TYPE_DONT_MATCH);
         }
 
-        created.reset();
-        created.syncFields(ctx);
-        ensure(ctx.reader.EndContainer());
+        if (created is BaseMetaStruct record)
+        {
+            record.reset();
+            record.syncFields(ctx);
+        }
+        else
+        {
+            created.reset();
+            created.syncFields(ctx);
+        }
+
+        ensure(End(ctx.reader));
         return created;
     }
 
@@ -82,11 +136,22 @@ public static partial class Meta
 
         if (ctx.is_read)
         {
-            for (var i = 0; i < count; i++)
+            // Elements are never optional, so they are read straight from the reader.
+            if (ctx.reader is MsgPackDataReader fast)
             {
-                var e = string.Empty;
-                Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
-                v.Add(e);
+                for (var i = 0; i < count; i++)
+                {
+                    ensure(fast.ReadString(out var e));
+                    v.Add(e);
+                }
+            }
+            else
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    ensure(ctx.reader!.ReadString(out var e));
+                    v.Add(e);
+                }
             }
         }
         else
@@ -108,13 +173,31 @@ public static partial class Meta
             return;
         }
 
-        for (var i = 0; i < count; i++)
+        if (ctx.is_read)
         {
-            var e = ctx.is_read ? 0 : v[i];
-            Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
-            if (ctx.is_read)
+            if (ctx.reader is MsgPackDataReader fast)
             {
-                v.Add(e);
+                for (var i = 0; i < count; i++)
+                {
+                    ensure(fast.ReadI32(out var e));
+                    v.Add(e);
+                }
+            }
+            else
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    ensure(ctx.reader!.ReadI32(out var e));
+                    v.Add(e);
+                }
+            }
+        }
+        else
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var e = v[i];
+                Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
             }
         }
 
@@ -128,13 +211,31 @@ public static partial class Meta
             return;
         }
 
-        for (var i = 0; i < count; i++)
+        if (ctx.is_read)
         {
-            var e = ctx.is_read ? 0u : v[i];
-            Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
-            if (ctx.is_read)
+            if (ctx.reader is MsgPackDataReader fast)
             {
-                v.Add(e);
+                for (var i = 0; i < count; i++)
+                {
+                    ensure(fast.ReadU32(out var e));
+                    v.Add(e);
+                }
+            }
+            else
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    ensure(ctx.reader!.ReadU32(out var e));
+                    v.Add(e);
+                }
+            }
+        }
+        else
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var e = v[i];
+                Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
             }
         }
 
@@ -150,15 +251,42 @@ public static partial class Meta
             return;
         }
 
+        for (var i = 0; i < count; i++)
+        {
+            var e = ctx.is_read ? new T() : v[i];
+            Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
+            if (ctx.is_read)
+            {
+                v.Add(e);
+            }
+        }
+
+        SyncEndList(ctx);
+    }
+
+    /// <summary>
+    /// As <see cref="Sync{T}(in MetaSyncContext, ref List{T}, MetaSyncFieldOpts)"/> with the elements made
+    /// by <paramref name="create"/>. Generated code passes a direct constructor call, which is much cheaper
+    /// than the reflection that <c>new T()</c> costs in shared generic code.
+    /// </summary>
+    public static void Sync<T>(in MetaSyncContext ctx, ref List<T> v, Func<T> create, MetaSyncFieldOpts opts)
+        where T : BaseMetaStruct
+    {
+        if (!SyncBeginList(ctx, ref v, opts, out var count))
+        {
+            return;
+        }
+
         if (ctx.is_read)
         {
+            var reader = ctx.reader!;
             for (var i = 0; i < count; i++)
             {
                 // A new record holds its defaults already; only its fields are read.
-                var e = new T();
-                ensure(ctx.reader!.BeginContainer());
+                var e = create();
+                ensure(Begin(reader));
                 e.syncFields(ctx);
-                ensure(ctx.reader.EndContainer());
+                ensure(End(reader));
                 v.Add(e);
             }
         }
@@ -166,8 +294,7 @@ public static partial class Meta
         {
             for (var i = 0; i < count; i++)
             {
-                var e = v[i];
-                Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
+                SyncRecord(ctx, v[i], MetaSyncFieldOpts.NONE);
             }
         }
 
@@ -222,7 +349,7 @@ public static partial class Meta
             return false;
         }
 
-        var err = ctx.reader!.BeginContainer();
+        var err = Begin(ctx.reader!);
         if (err != MetaIoError.NONE && (opts & MetaSyncFieldOpts.SKIP_OPTIONAL) != 0)
         {
             LogWarn("Skipping optional array field");
@@ -230,7 +357,7 @@ public static partial class Meta
         }
 
         ensure(err);
-        ensure(ctx.reader.GetContainerSize(out count));
+        ensure(ctx.reader is MsgPackDataReader fast ? fast.GetContainerSize(out count) : ctx.reader!.GetContainerSize(out count));
 
         // The stored elements replace whatever the list holds, defaults included: a record whose reset
         // puts a default element in a list (DataPlayer.bought) must not gain a copy of it on every load.
@@ -246,6 +373,6 @@ public static partial class Meta
 
     public static void SyncEndList(in MetaSyncContext ctx)
     {
-        ensure(ctx.is_read ? ctx.reader!.EndContainer() : ctx.writer!.EndContainer());
+        ensure(ctx.is_read ? End(ctx.reader!) : ctx.writer!.EndContainer());
     }
 }

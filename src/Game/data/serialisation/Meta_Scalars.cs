@@ -1,20 +1,24 @@
+using System.Runtime.CompilerServices;
+
 namespace metagen;
 
 // Scalar fields: read through checkRead (an optional field that fails keeps its default), write as is.
+// Our own reader is called directly (it is sealed, so the call inlines); any other through its interface.
 public static partial class Meta
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Sync(in MetaSyncContext ctx, ref string v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
-            var err = ctx.reader!.ReadString(out var r);
+            var err = ctx.reader is MsgPackDataReader fast ? fast.ReadString(out var r) : ctx.reader!.ReadString(out r);
             if (err == MetaIoError.NONE)
             {
                 v = r;
             }
             else
             {
-                ensure(checkRead(err, opts));
+                FailedRead(err, opts);
             }
         }
         else if (ctx.CanWriteField(opts))
@@ -23,18 +27,19 @@ public static partial class Meta
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Sync(in MetaSyncContext ctx, ref int v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
-            var err = ctx.reader!.ReadI32(out var r);
+            var err = ctx.reader is MsgPackDataReader fast ? fast.ReadI32(out var r) : ctx.reader!.ReadI32(out r);
             if (err == MetaIoError.NONE)
             {
                 v = r;
             }
             else
             {
-                ensure(checkRead(err, opts));
+                FailedRead(err, opts);
             }
         }
         else if (ctx.CanWriteField(opts))
@@ -43,18 +48,19 @@ public static partial class Meta
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Sync(in MetaSyncContext ctx, ref uint v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
-            var err = ctx.reader!.ReadU32(out var r);
+            var err = ctx.reader is MsgPackDataReader fast ? fast.ReadU32(out var r) : ctx.reader!.ReadU32(out r);
             if (err == MetaIoError.NONE)
             {
                 v = r;
             }
             else
             {
-                ensure(checkRead(err, opts));
+                FailedRead(err, opts);
             }
         }
         else if (ctx.CanWriteField(opts))
@@ -63,18 +69,19 @@ public static partial class Meta
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Sync(in MetaSyncContext ctx, ref byte v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
-            var err = ctx.reader!.ReadU8(out var r);
+            var err = ctx.reader is MsgPackDataReader fast ? fast.ReadU8(out var r) : ctx.reader!.ReadU8(out r);
             if (err == MetaIoError.NONE)
             {
                 v = r;
             }
             else
             {
-                ensure(checkRead(err, opts));
+                FailedRead(err, opts);
             }
         }
         else if (ctx.CanWriteField(opts))
@@ -83,18 +90,19 @@ public static partial class Meta
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Sync(in MetaSyncContext ctx, ref bool v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
-            var err = ctx.reader!.ReadBool(out var r);
+            var err = ctx.reader is MsgPackDataReader fast ? fast.ReadBool(out var r) : ctx.reader!.ReadBool(out r);
             if (err == MetaIoError.NONE)
             {
                 v = r;
             }
             else
             {
-                ensure(checkRead(err, opts));
+                FailedRead(err, opts);
             }
         }
         else if (ctx.CanWriteField(opts))
@@ -103,18 +111,19 @@ public static partial class Meta
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Sync(in MetaSyncContext ctx, ref float v, MetaSyncFieldOpts opts)
     {
         if (ctx.CanReadField(opts))
         {
-            var err = ctx.reader!.ReadFloat(out var r);
+            var err = ctx.reader is MsgPackDataReader fast ? fast.ReadFloat(out var r) : ctx.reader!.ReadFloat(out r);
             if (err == MetaIoError.NONE)
             {
                 v = r;
             }
             else
             {
-                ensure(checkRead(err, opts));
+                FailedRead(err, opts);
             }
         }
         else if (ctx.CanWriteField(opts))
@@ -122,4 +131,8 @@ public static partial class Meta
             ensure(ctx.writer!.WriteFloat(v));
         }
     }
+
+    /// <summary>The rare path of a scalar read, kept out of line so the common path inlines.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void FailedRead(MetaIoError err, MetaSyncFieldOpts opts) => ensure(checkRead(err, opts));
 }

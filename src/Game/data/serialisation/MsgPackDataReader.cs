@@ -18,21 +18,28 @@ namespace metagen;
 /// </remarks>
 public sealed class MsgPackDataReader : IDataReader
 {
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    // The shared instance: it replaces invalid sequences with U+FFFD and has the runtime's fast paths.
+    private static readonly Encoding Utf8 = Encoding.UTF8;
 
-    private readonly MsgPackValueReader _io = new();
+    private MsgPackValueReader _io;
+    private const MsgPackType NoValue = (MsgPackType)255;
+    private const int TopLevel = int.MaxValue;
+
     private ContainerPosition[] _stack = new ContainerPosition[8];
     private int _depth;
 
-    // The innermost open array lives in these two fields; _stack keeps the ones around it.
-    private int _max;
-    private int _curr;
+    // The innermost open array lives in these two fields (its length and the elements not read yet);
+    // _stack keeps the ones around it. At top level both are TopLevel, so every read is allowed and
+    // no depth test is needed on the way.
+    private int _len = TopLevel;
+    private int _left = TopLevel;
     private Stream? _stream;
-    private MsgPackType? _lastType;
+    private MsgPackType _lastType = NoValue;
     private int _lastArrayLength;
 
     public MsgPackDataReader()
     {
+        Reset([], 0, 0);
     }
 
     public MsgPackDataReader(byte[] buffer)
@@ -87,16 +94,22 @@ public sealed class MsgPackDataReader : IDataReader
     private void Reset(byte[] buffer, int offset, int count)
     {
         _io.Reset(buffer, offset, count);
-        _depth = 0;
-        _lastType = null;
+        CloseAll();
     }
 
     /// <summary>Moves to <paramref name="pos"/> (relative to the start of the data) and closes every array.</summary>
     public void setPos(int pos)
     {
         _io.Position = pos;
+        CloseAll();
+    }
+
+    private void CloseAll()
+    {
         _depth = 0;
-        _lastType = null;
+        _len = TopLevel;
+        _left = TopLevel;
+        _lastType = NoValue;
     }
 
     public MetaIoError ReadU8(out byte v)
@@ -144,6 +157,12 @@ public sealed class MsgPackDataReader : IDataReader
             return MetaIoError.NONE;
         }
 
+        return ReadFloatSlow(out v);
+    }
+
+    private MetaIoError ReadFloatSlow(out float v)
+    {
+        v = 0;
         if (!_io.TryRead(out var value))
         {
             return MetaIoError.FAIL_READ;
@@ -190,6 +209,12 @@ public sealed class MsgPackDataReader : IDataReader
             return MetaIoError.NONE;
         }
 
+        return ReadStringSlow(out v);
+    }
+
+    private MetaIoError ReadStringSlow(out string v)
+    {
+        v = string.Empty;
         if (!_io.TryRead(out var value))
         {
             return MetaIoError.FAIL_READ;
@@ -225,36 +250,27 @@ public sealed class MsgPackDataReader : IDataReader
             _io.Advance(1);
             _lastType = MsgPackType.FixArray;
         }
-        else
+        else if (b == 0xdc && _io.Remaining >= 3 && BinaryPrimitives.ReadUInt16BigEndian(_io.After(2)) <= _io.Remaining - 3)
         {
-            if (!_io.TryRead(out var value))
-            {
-                return MetaIoError.FAIL_READ;
-            }
-
-            NoteLast(value);
-            if (!value.IsArray)
-            {
-                return Mismatch(value.Type);
-            }
-
-            length = value.Length;
+            // Records of 16 fields or more.
+            length = BinaryPrimitives.ReadUInt16BigEndian(_io.After(2));
+            _io.Advance(3);
+            _lastType = MsgPackType.Array16;
+        }
+        else if (!TryReadArrayHeaderSlow(out length, out var err))
+        {
+            return err;
         }
 
         _lastArrayLength = length;
-        if (_depth > 0)
+        if (_depth == _stack.Length)
         {
-            if (_depth > _stack.Length)
-            {
-                Array.Resize(ref _stack, _stack.Length * 2);
-            }
-
-            _stack[_depth - 1] = new ContainerPosition { max = _max, curr = _curr };
+            Array.Resize(ref _stack, _stack.Length * 2);
         }
 
-        _depth++;
-        _max = length - 1;
-        _curr = 0;
+        _stack[_depth++] = new ContainerPosition { max = _len - 1, curr = _len - _left };
+        _len = length;
+        _left = length;
         return MetaIoError.NONE;
     }
 
@@ -263,12 +279,33 @@ public sealed class MsgPackDataReader : IDataReader
         if (_lastType is not (MsgPackType.FixArray or MsgPackType.Array16 or MsgPackType.Array32))
         {
             size = 0;
-            Meta.LogWarn("Got type: " + (_lastType?.ToString() ?? "nothing"));
+            Meta.LogWarn("Got type: " + (_lastType == NoValue ? "nothing" : _lastType.ToString()));
             return MetaIoError.TYPE_DONT_MATCH;
         }
 
         size = _lastArrayLength;
         return MetaIoError.NONE;
+    }
+
+    private bool TryReadArrayHeaderSlow(out int length, out MetaIoError err)
+    {
+        length = 0;
+        err = MetaIoError.NONE;
+        if (!_io.TryRead(out var value))
+        {
+            err = MetaIoError.FAIL_READ;
+            return false;
+        }
+
+        NoteLast(value);
+        if (!value.IsArray)
+        {
+            err = Mismatch(value.Type);
+            return false;
+        }
+
+        length = value.Length;
+        return true;
     }
 
     /// <summary>
@@ -285,20 +322,15 @@ public sealed class MsgPackDataReader : IDataReader
             return MetaIoError.ARRAY_STACK_IS_EMPTY;
         }
 
-        var left = (long)_max - _curr + 1;
-        if (left > 0)
+        if (_left > 0)
         {
-            _io.TrySkip(left);
+            _io.TrySkip(_left);
         }
 
-        _depth--;
-        if (_depth > 0)
-        {
-            _max = _stack[_depth - 1].max;
-            _curr = _stack[_depth - 1].curr;
-        }
-
-        _lastType = null;
+        var parent = _stack[--_depth];
+        _len = parent.max + 1;
+        _left = parent.max - parent.curr + 1;
+        _lastType = NoValue;
         CountElement();
         return MetaIoError.NONE;
     }
@@ -322,7 +354,58 @@ public sealed class MsgPackDataReader : IDataReader
             return MetaIoError.NONE;
         }
 
-        return ReadIntegerSlow(out bits, acceptBool);
+        return ReadIntegerSized(b, out bits, acceptBool);
+    }
+
+    /// <summary>The sized integer forms read in place; anything else goes through the value reader.</summary>
+    private MetaIoError ReadIntegerSized(int b, out ulong bits, bool acceptBool)
+    {
+        var remaining = _io.Remaining;
+        MsgPackType type;
+        switch (b)
+        {
+            case >= 0xe0:
+                bits = unchecked((ulong)(sbyte)b);
+                _io.Advance(1);
+                type = MsgPackType.NegativeFixNum;
+                break;
+            case 0xcc when remaining >= 2:
+                bits = _io.After(1)[0];
+                _io.Advance(2);
+                type = MsgPackType.UInt8;
+                break;
+            case 0xcd when remaining >= 3:
+                bits = BinaryPrimitives.ReadUInt16BigEndian(_io.After(2));
+                _io.Advance(3);
+                type = MsgPackType.UInt16;
+                break;
+            case 0xce when remaining >= 5:
+                bits = BinaryPrimitives.ReadUInt32BigEndian(_io.After(4));
+                _io.Advance(5);
+                type = MsgPackType.UInt32;
+                break;
+            case 0xd0 when remaining >= 2:
+                bits = unchecked((ulong)(sbyte)_io.After(1)[0]);
+                _io.Advance(2);
+                type = MsgPackType.Int8;
+                break;
+            case 0xd1 when remaining >= 3:
+                bits = unchecked((ulong)BinaryPrimitives.ReadInt16BigEndian(_io.After(2)));
+                _io.Advance(3);
+                type = MsgPackType.Int16;
+                break;
+            case 0xd2 when remaining >= 5:
+                bits = unchecked((ulong)BinaryPrimitives.ReadInt32BigEndian(_io.After(4)));
+                _io.Advance(5);
+                type = MsgPackType.Int32;
+                break;
+            default:
+                return ReadIntegerSlow(out bits, acceptBool);
+        }
+
+        _lastType = type;
+        CountElement();
+        return MetaIoError.NONE;
     }
 
     private MetaIoError ReadIntegerSlow(out ulong bits, bool acceptBool)
@@ -345,16 +428,10 @@ public sealed class MsgPackDataReader : IDataReader
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool HasEntry() => _depth == 0 || _max - _curr >= 0;
+    private bool HasEntry() => _left > 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void CountElement()
-    {
-        if (_depth > 0)
-        {
-            _curr++;
-        }
-    }
+    private void CountElement() => _left--;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void NoteLast(in MsgPackValue value)

@@ -8,9 +8,10 @@ namespace metagen;
 /// read fails, consuming nothing, when the value is cut off, its type byte is unknown, or a raw string
 /// claims more bytes than remain.
 /// </summary>
-internal sealed class MsgPackValueReader
+/// <remarks>A mutable struct kept as a field of its owner, so every access is one indirection.</remarks>
+internal struct MsgPackValueReader
 {
-    private byte[] _buffer = [];
+    private byte[] _buffer;
     private int _start;
     private int _pos;
     private int _end;
@@ -32,7 +33,7 @@ internal sealed class MsgPackValueReader
     /// <summary>Bytes consumed so far, from the start of the data given to <see cref="Reset"/>.</summary>
     public int Position
     {
-        get => _pos - _start;
+        readonly get => _pos - _start;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
@@ -41,11 +42,11 @@ internal sealed class MsgPackValueReader
         }
     }
 
-    public int Remaining => _end - _pos;
+    public readonly int Remaining => _end - _pos;
 
     /// <summary>The next byte, or -1 at the end; consumes nothing.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int Peek() => _pos < _end ? _buffer[_pos] : -1;
+    public readonly int Peek() => _pos < _end ? _buffer[_pos] : -1;
 
     /// <summary>Consumes <paramref name="count"/> bytes already checked by the caller.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -53,7 +54,7 @@ internal sealed class MsgPackValueReader
 
     /// <summary><paramref name="count"/> bytes after the next one (the body of a one-byte-headed value).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ReadOnlySpan<byte> After(int count) => _buffer.AsSpan(_pos + 1, count);
+    public readonly ReadOnlySpan<byte> After(int count) => _buffer.AsSpan(_pos + 1, count);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryRead(out MsgPackValue value)
@@ -226,7 +227,7 @@ internal sealed class MsgPackValueReader
     }
 
     /// <summary>The bytes of a raw value returned by <see cref="TryRead"/>.</summary>
-    public ReadOnlySpan<byte> RawBytes(in MsgPackValue value) => _buffer.AsSpan(value.Offset, value.Length);
+    public readonly ReadOnlySpan<byte> RawBytes(in MsgPackValue value) => _buffer.AsSpan(value.Offset, value.Length);
 
     /// <summary>Skips <paramref name="count"/> complete values (arrays and maps with everything inside).
     /// False when the data ends first. Iterative, so deep nesting cannot overflow the stack.</summary>
