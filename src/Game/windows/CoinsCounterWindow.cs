@@ -1,7 +1,163 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Routines;
+using Turnbuckle.Engine.UI;
+
 namespace Turnbuckle.Game.Windows;
 
-/// <summary>The coin counter at the top of the screen.</summary>
+/// <summary>
+/// The coin counter at the top of the screen. <see cref="UpdateCoinCounter"/> counts the shown
+/// number up (or down) to the player's coins over half a second, spins the coin and pulses the
+/// text.
+/// </summary>
+/// <remarks>
+/// The coin is a vector icon: the spinning 3D coin seen through its own camera comes with the coin
+/// flights, and the spin is shown meanwhile by turning the flat icon about its vertical axis.
+/// </remarks>
 public class CoinsCounterWindow : ParameterlessWindow
 {
+    /// <summary>Seconds of the count from the shown number to the new one.</summary>
+    public const float CountSeconds = 0.5f;
+
+    /// <summary>Seconds of each half of the text pulse.</summary>
+    public const float PulseSeconds = 0.1f;
+
+    /// <summary>Seconds of one turn of the coin icon.</summary>
+    public const float SpinSeconds = 0.5f;
+
+    private Text? _coinsCount;
+    private Image? _coinCounter;
+    private Camera? _gameCamera;
+    private int _shownCoins;
+    private float _baseFontSize;
+    private RoutineHandle _count;
+    private RoutineHandle _textPulse;
+    private RoutineHandle _spin;
+
     public override int ZOrder => -4;
+
+    /// <summary>The number of coins shown.</summary>
+    public Text? CoinsCount
+    {
+        get => _coinsCount;
+        set => _coinsCount = value;
+    }
+
+    /// <summary>The coin's picture (the target of coin flights).</summary>
+    public Image? CoinCounter
+    {
+        get => _coinCounter;
+        set => _coinCounter = value;
+    }
+
+    /// <summary>The number the text shows now (mid-count, the interpolated one).</summary>
+    public int ShownCoins => _shownCoins;
+
+    /// <summary>Counts the shown number to the player's coins (when the counter is up), spinning the coin and pulsing the text.</summary>
+    public void UpdateCoinCounter() => AnimateTo(GameAccess.Player?.CoinsAmount ?? _shownCoins);
+
+    /// <summary>Counts the shown number to <paramref name="target"/> (when the counter is up), spinning the coin and pulsing the text.</summary>
+    public void AnimateTo(int target)
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        StopRoutine(_count);
+        _count = StartRoutine(Count(_shownCoins, target));
+        StopRoutine(_spin);
+        _spin = StartRoutine(Spin());
+        StopRoutine(_textPulse);
+        _textPulse = StartRoutine(PulseText());
+    }
+
+    /// <summary>The coin icon's centre in the main camera's viewport (0..1 from the top left).</summary>
+    public Vector2 GetCounterViewportPosition()
+    {
+        var camera = _gameCamera ?? Host.Render.MainCamera;
+        if (_coinCounter is null || camera is null)
+        {
+            return Vector2.Zero;
+        }
+
+        var centre = Host.Ui.ScreenCenterOf(_coinCounter.SceneObject);
+        var size = camera.TargetSize;
+        return new Vector2(centre.X / MathF.Max(size.X, 1f), centre.Y / MathF.Max(size.Y, 1f));
+    }
+
+    protected override void OnInit()
+    {
+        _baseFontSize = _coinsCount?.FontSize ?? 0f;
+        ShowNumber(GameAccess.Player?.CoinsAmount ?? 0);
+        _gameCamera = Host.Render.MainCamera;
+    }
+
+    protected override void OnShowed()
+    {
+        ResetLook();
+        ShowNumber(GameAccess.Player?.CoinsAmount ?? _shownCoins);
+    }
+
+    protected override void OnHided()
+    {
+        StopRoutine(_count);
+        StopRoutine(_spin);
+        StopRoutine(_textPulse);
+        ResetLook();
+    }
+
+    private IEnumerator Count(int from, int to)
+    {
+        yield return Util.Tween.Linear(CountSeconds, t => ShowNumber(t >= 1f ? to : (int)(from + (to - from) * t)));
+    }
+
+    private IEnumerator PulseText()
+    {
+        yield return Util.Tween.Linear(PulseSeconds, t => SetFontGrowth(t));
+        yield return Util.Tween.Linear(PulseSeconds, t => SetFontGrowth(1f - t));
+    }
+
+    private IEnumerator Spin()
+    {
+        if (_coinCounter is null)
+        {
+            yield break;
+        }
+
+        var transform = _coinCounter.Transform;
+        yield return Util.Tween.Linear(SpinSeconds, t => transform.LocalScale = new Vector3(MathF.Cos(t * MathF.Tau), 1f, 1f));
+    }
+
+    private void SetFontGrowth(float progress)
+    {
+        if (_coinsCount is not null)
+        {
+            _coinsCount.FontSize = _baseFontSize + MathF.Floor(1.5f * progress);
+        }
+    }
+
+    private void ResetLook()
+    {
+        if (_coinsCount is not null)
+        {
+            _coinsCount.FontSize = _baseFontSize;
+        }
+
+        if (_coinCounter is not null)
+        {
+            _coinCounter.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    private void ShowNumber(int coins)
+    {
+        _shownCoins = coins;
+        if (_coinsCount is not null)
+        {
+            _coinsCount.Value = coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }

@@ -1,8 +1,58 @@
+using System.Collections;
+using System.Globalization;
+using Turnbuckle.Engine.Routines;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Windows.Widgets;
+
 namespace Turnbuckle.Game.Windows;
 
-/// <summary>Shown after a victory: the coins of the level, Collect and the video multiplier.</summary>
+/// <summary>
+/// Shown after a victory, over the dimmed level: the coins of the level, Collect, and the video
+/// multiplier. Created once and hidden (never closed) by its leaving routine.
+/// </summary>
+/// <remarks>
+/// <para>On showing, an interstitial is shown first when one is ready; the buttons come when it is
+/// dismissed or fails, or at once when none was shown. Collect appears 3 s after the buttons.
+/// Leaving raises <see cref="OnCoinsCollect"/>, waits 1 s, hides every window (the session pays
+/// the level's coins when this window hides) and builds the level the progress now points to.</para>
+/// <para>The coin multiplier and the item progress bar are not here yet: their places in the layout
+/// stay empty, the reward button stays hidden, and <see cref="ItemProgressStep"/> and
+/// <see cref="RewardButtonStep"/> are where they plug in.</para>
+/// </remarks>
 public class WinWindow : Window
 {
+    /// <summary>Seconds between the buttons showing and the Collect button appearing.</summary>
+    public const float CollectDelaySeconds = 3f;
+
+    /// <summary>Seconds between leaving and the next level being built.</summary>
+    public const float LeaveDelaySeconds = 1f;
+
+    /// <summary>The multiplier every showing starts at.</summary>
+    public const int MaxRewardPower = 5;
+
+    private Text? _coinsCount;
+    private SceneObject? _newItemContainer;
+    private Image? _spriteImage;
+    private SceneObject? _rewardProgressView;
+    private SceneObject? _receivedCoinsContainer;
+    private Button? _collectButton;
+    private Button? _rewardButton;
+    private Text? _rewardText;
+    private Image? _rewardTimeFiller;
+    private SceneObject? _rewardIcon;
+    private SceneObject? _loadIcon;
+    private LevelProgression? _progression;
+    private int _earnedCoins;
+    private int _rewardPower = MaxRewardPower;
+    private RoutineHandle _pulse;
+    private RoutineHandle _showedRoutine;
+    private RoutineHandle _updateRewardButton;
+    private bool _buttonsWasShowed;
+    private bool _adsWasCompleted;
+    private InterstitialWatch? _interstitial;
+
     public override bool NeedShowBackground => true;
 
     public override bool CanBeClosedByBackground => false;
@@ -10,5 +60,232 @@ public class WinWindow : Window
     /// <summary>Raised when the player leaves the window, with the placement and the action type ("claim" or "video_ad").</summary>
     public event Action<string, string>? OnCoinsCollect;
 
-    protected void RaiseOnCoinsCollect(string placement, string actionType) => OnCoinsCollect?.Invoke(placement, actionType);
+    /// <summary>"claim" until a rewarded video pays out on this showing, then "video_ad".</summary>
+    public string action_type { get; private set; } = G.ACTION_CLAIM;
+
+    /// <summary>The coins of the level as shown ("+{0}").</summary>
+    public Text? CoinsCount
+    {
+        get => _coinsCount;
+        set => _coinsCount = value;
+    }
+
+    /// <summary>Shown when an item was just won (item rewards).</summary>
+    public SceneObject? NewItemContainer
+    {
+        get => _newItemContainer;
+        set => _newItemContainer = value;
+    }
+
+    /// <summary>The won item's picture (item rewards).</summary>
+    public Image? SpriteImage
+    {
+        get => _spriteImage;
+        set => _spriteImage = value;
+    }
+
+    /// <summary>The place of the item progress bar (item rewards).</summary>
+    public SceneObject? RewardProgressView
+    {
+        get => _rewardProgressView;
+        set => _rewardProgressView = value;
+    }
+
+    /// <summary>The panel around the coin text.</summary>
+    public SceneObject? ReceivedCoinsContainer
+    {
+        get => _receivedCoinsContainer;
+        set => _receivedCoinsContainer = value;
+    }
+
+    /// <summary>Leaves the window without a video.</summary>
+    public Button? collectButton
+    {
+        get => _collectButton;
+        set => _collectButton = value;
+    }
+
+    /// <summary>Watches a video to multiply the coins (the multiplier task).</summary>
+    public Button? rewardButton
+    {
+        get => _rewardButton;
+        set => _rewardButton = value;
+    }
+
+    public Text? RewardText
+    {
+        get => _rewardText;
+        set => _rewardText = value;
+    }
+
+    public Image? RewardTimeFiller
+    {
+        get => _rewardTimeFiller;
+        set => _rewardTimeFiller = value;
+    }
+
+    public SceneObject? RewardIcon
+    {
+        get => _rewardIcon;
+        set => _rewardIcon = value;
+    }
+
+    public SceneObject? LoadIcon
+    {
+        get => _loadIcon;
+        set => _loadIcon = value;
+    }
+
+    /// <summary>The progression strip found among the children at initialisation.</summary>
+    public LevelProgression? Progression => _progression;
+
+    /// <summary>The level's coins recorded at this showing.</summary>
+    public int EarnedCoins => _earnedCoins;
+
+    /// <summary>The multiplier of this showing (5 until the multiplier counts it down).</summary>
+    public int RewardPower => _rewardPower;
+
+    /// <summary>Whether this showing's buttons have come.</summary>
+    public bool ButtonsWereShown => _buttonsWasShowed;
+
+    /// <summary>Whether a rewarded video paid out on this showing.</summary>
+    public bool AdsWereCompleted => _adsWasCompleted;
+
+    /// <summary>Whether the interstitial of this showing is still being waited for.</summary>
+    public bool WaitsForInterstitial => _interstitial is not null && !_buttonsWasShowed;
+
+    /// <summary>The Collect button: hides the coins and buttons and leaves.</summary>
+    public void Collect()
+    {
+        SetActive(_coinsCount, false);
+        SetActive(_receivedCoinsContainer, false);
+        SetActive(_rewardButton, false);
+        SetActive(_collectButton, false);
+        StartRoutine(Leaving());
+    }
+
+    protected override void OnInit()
+    {
+        _collectButton?.OnClick.AddListener(Collect);
+        _progression = GetComponentInChildren<LevelProgression>(includeInactive: true);
+    }
+
+    protected override void OnShowed()
+    {
+        _buttonsWasShowed = false;
+        _adsWasCompleted = false;
+        action_type = G.ACTION_CLAIM;
+        _progression?.InitProgression(true);
+
+        var interstitialStarted = false;
+        if (GameAccess.HasInter() && GameAccess.AdSdk is { } sdk)
+        {
+            _interstitial = new InterstitialWatch(sdk, ShowButtons);
+            GameAccess.ShowInter(G.PLACEMENT_WIN);
+            interstitialStarted = true;
+        }
+
+        _rewardPower = MaxRewardPower;
+        _earnedCoins = unchecked((int)(GameAccess.Session?.EarnedCoins ?? 0));
+        SetActive(_receivedCoinsContainer, true);
+        SetActive(_coinsCount, true);
+        if (_coinsCount is not null)
+        {
+            _coinsCount.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", _earnedCoins);
+        }
+
+        SetActive(_rewardButton, false);
+        SetActive(_collectButton, false);
+        SetActive(_receivedCoinsContainer, false);
+        SetActive(_coinsCount, false);
+        if (!interstitialStarted)
+        {
+            ShowButtons();
+        }
+    }
+
+    protected override void OnHided()
+    {
+        _interstitial?.Dispose();
+        _interstitial = null;
+        StopRoutine(_pulse);
+        _pulse = default;
+    }
+
+    /// <summary>
+    /// The item progress step, started with the buttons. Until item rewards exist there is no goal,
+    /// so the bar's place stays hidden and the coins panel shows at once.
+    /// </summary>
+    protected virtual IEnumerator ItemProgressStep()
+    {
+        SetActive(_newItemContainer, false);
+        SetActive(_rewardProgressView, false);
+        SetActive(_receivedCoinsContainer, true);
+        SetActive(_coinsCount, true);
+        yield break;
+    }
+
+    /// <summary>The reward button's routine, started by the buttons routine. Until the multiplier exists the button stays hidden.</summary>
+    protected virtual IEnumerator RewardButtonStep()
+    {
+        SetActive(_rewardButton, false);
+        yield break;
+    }
+
+    private static void SetActive(Component? part, bool active) => part?.SceneObject.SetActive(active);
+
+    private static void SetActive(SceneObject? part, bool active) => part?.SetActive(active);
+
+    /// <summary>The buttons come once per showing, and only while the window is up.</summary>
+    private void ShowButtons()
+    {
+        if (_buttonsWasShowed || !IsVisible())
+        {
+            return;
+        }
+
+        _buttonsWasShowed = true;
+        StartRoutine(ItemProgressStep());
+        _showedRoutine = StartRoutine(ButtonsRoutine());
+    }
+
+    private IEnumerator ButtonsRoutine()
+    {
+        SetActive(_collectButton, false);
+        _updateRewardButton = StartRoutine(RewardButtonStep());
+        yield return Wait.Seconds(CollectDelaySeconds);
+        SetActive(_collectButton, true);
+    }
+
+    private IEnumerator Leaving()
+    {
+        OnCoinsCollect?.Invoke("reward", action_type);
+        yield return Wait.Seconds(LeaveDelaySeconds);
+        var loop = GameAccess.Loop;
+        Controller?.HideVisibleStack();
+        loop?.CreateLevel();
+    }
+
+    /// <summary>Follows the ad SDK's interstitial-dismissed and interstitial-failed notifications until disposed.</summary>
+    private sealed class InterstitialWatch : IDisposable
+    {
+        private readonly Ads.IAdMediationSdk _sdk;
+        private readonly Action _ended;
+
+        public InterstitialWatch(Ads.IAdMediationSdk sdk, Action ended)
+        {
+            _sdk = sdk;
+            _ended = ended;
+            _sdk.InterstitialDismissed += OnEnded;
+            _sdk.InterstitialFailed += OnEnded;
+        }
+
+        public void Dispose()
+        {
+            _sdk.InterstitialDismissed -= OnEnded;
+            _sdk.InterstitialFailed -= OnEnded;
+        }
+
+        private void OnEnded(string adUnitId) => _ended();
+    }
 }

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Windows;
+
+namespace Turnbuckle.Content.Windows;
+
+/// <summary>The windows around playing a level: the restart button and its confirmation, the countdown, the opponent search, the rope charge.</summary>
+internal static class PlayTemplates
+{
+    /// <summary>Resource path of the countdown's confetti burst.</summary>
+    public const string ConfettiPath = "VFX/StartConfetti";
+
+    public static void BuildRepeat(SceneObject root)
+    {
+        WindowUi.Root(root);
+        var restart = WindowUi.RoundButton(root, "Restart", Sprites.Restart, Palette.Purple, Palette.PurpleRim, WindowUi.TopRight, 150f,
+            new Vector2(-30f, 40f));
+        var badge = WindowUi.Circle(restart.SceneObject, "Video", new Vector2(0f, 1f), 70f, new Vector2(-6f, 4f), Palette.Orange);
+        WindowUi.Icon(badge.SceneObject, "Icon", Sprites.Video, WindowUi.Centre, new Vector2(44f, 36f));
+        restart.Interactable = false;
+        root.AddComponent<RepeatButtonWindow>().Button = restart;
+    }
+
+    public static void BuildConfirmation(SceneObject root)
+    {
+        WindowUi.Root(root);
+        WindowUi.Dim(root, 0.45f);
+        var size = new Vector2(860f, 640f);
+        var card = WindowUi.Card(root, "RESTART?", Palette.Purple, Palette.PurpleRim, size, Vector2.Zero);
+        var message = WindowUi.Label(card, "Message", "Watch a short video to start this level over.", 56f, Palette.Ink, WindowUi.Top,
+            new Vector2(720f, 200f), new Vector2(0f, 140f), bold: false);
+        var confirm = WindowUi.Button(card, "Confirm", "RESTART", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
+            new Vector2(560f, 200f), new Vector2(0f, -60f), 76f, Sprites.Video);
+        var close = WindowUi.CloseCorner(card, size);
+
+        var window = root.AddComponent<ConfirmationWindow>();
+        window.Message = message;
+        window.ConfirmButton = confirm;
+        window.CloseButton = close;
+    }
+
+    public static void BuildTrafficLight(SceneObject root)
+    {
+        WindowUi.Root(root);
+        var housing = WindowUi.Box(root, "Lights", WindowUi.Top, new Vector2(230f, 580f), new Vector2(0f, 280f), Palette.PillRim, 60f);
+        var inner = WindowUi.Box(housing.SceneObject, "Inner", WindowUi.Centre, new Vector2(206f, 556f), Vector2.Zero, Color.FromHex("#141A33"), 50f);
+        var colours = new[] { Palette.LampRed, Palette.LampAmber, Palette.LampGreen };
+        var lamps = new List<Image>();
+        for (var i = 0; i < 3; i++)
+        {
+            lamps.Add(WindowUi.Circle(inner.SceneObject, "Lamp" + (i + 1), WindowUi.Top, 150f, new Vector2(0f, 28f + i * 176f), colours[i]));
+        }
+
+        var go = WindowUi.Label(root, "Go", "FIGHT!", 190f, Palette.Gold, WindowUi.Top, new Vector2(1040f, 230f), new Vector2(0f, 900f));
+        go.SceneObject.SetActive(false);
+
+        var tryOuts = WindowUi.Group(root, "TryOuts", WindowUi.Bottom, new Vector2(1020f, 240f), new Vector2(0f, -200f));
+        var skin = WindowUi.Button(tryOuts, "TrySkin", "SKIN", Palette.Orange, Palette.OrangeRim, new Vector2(0f, 0.5f),
+            new Vector2(320f, 200f), Vector2.Zero, 56f, Sprites.Video);
+        var regen = WindowUi.Button(tryOuts, "TryRegen", "REGEN", Palette.Orange, Palette.OrangeRim, WindowUi.Centre,
+            new Vector2(320f, 200f), Vector2.Zero, 56f, Sprites.Video);
+        var stamina = WindowUi.Button(tryOuts, "TryStamina", "STAMINA", Palette.Orange, Palette.OrangeRim, new Vector2(1f, 0.5f),
+            new Vector2(320f, 200f), Vector2.Zero, 56f, Sprites.Video);
+        var skinIcon = WindowUi.Icon(skin.SceneObject, "SkinIcon", Sprites.Shirt, WindowUi.Top, new Vector2(90f, 90f), new Vector2(0f, -70f));
+        tryOuts.SetActive(false);
+
+        var window = root.AddComponent<TrafficLightWindow>();
+        window.StartConfeti = new TemplateRef(ConfettiPath);
+        window.TryButtonsContainer = tryOuts;
+        window.TrySkinButton = skin;
+        window.TrySpeedButton = regen;
+        window.TryJumpButton = stamina;
+        window.SkinIcon = skinIcon;
+        window.Lamps = lamps;
+        window.LampColours = colours;
+        window.GoText = go;
+    }
+
+    /// <summary>Confetti in four colours bursting upwards.</summary>
+    public static void BuildConfetti(SceneObject root)
+    {
+        var colours = new[] { Palette.Gold, Palette.Red, Palette.Blue, Palette.Green };
+        foreach (var colour in colours)
+        {
+            var burst = root.CreateChild("Burst").AddComponent<ParticleBurst>();
+            burst.BurstOnEnable = 40;
+            burst.StartColor = colour;
+            burst.EndColor = colour.WithAlpha(0f);
+            burst.StartSize = 0.16f;
+            burst.EndSize = 0.08f;
+            burst.MinSpeed = 3f;
+            burst.MaxSpeed = 7f;
+            burst.SpreadDegrees = 75f;
+            burst.Gravity = 6f;
+            burst.MinLifetime = 1f;
+            burst.MaxLifetime = 1.9f;
+        }
+    }
+
+    public static void BuildFindOpponent(SceneObject root)
+    {
+        WindowUi.Root(root);
+        var loading = WindowUi.Box(root, "Searching", WindowUi.Centre, new Vector2(960f, 170f), new Vector2(0f, -80f), Palette.Pill, 85f);
+        var loadingText = loading.SceneObject.AddComponent<Text>();
+        loadingText.Value = FindOpponentWindow.SearchText + ".";
+        loadingText.FontSize = 66f;
+        loadingText.Bold = true;
+        loadingText.Color = Color.White;
+        loadingText.RaycastTarget = false;
+
+        var anchor = WindowUi.Group(root, "PlayAnchor", WindowUi.Centre, new Vector2(860f, 190f), new Vector2(0f, -560f));
+        var nickname = WindowUi.Box(root, "Nickname", WindowUi.Centre, new Vector2(860f, 190f), Vector2.Zero, Palette.Red, 60f);
+        WindowUi.Label(nickname.SceneObject, "Caption", "OPPONENT", 38f, Color.White.WithAlpha(0.85f), WindowUi.Top, new Vector2(800f, 50f),
+            new Vector2(0f, 12f));
+        var nicknameText = WindowUi.Label(nickname.SceneObject, "Name", "", 70f, Color.White, WindowUi.Bottom, new Vector2(820f, 110f),
+            new Vector2(0f, -14f));
+
+        var window = root.AddComponent<FindOpponentWindow>();
+        window.loadingText = loadingText;
+        window.nicknameText = nicknameText;
+        window.nickname = nickname.GetComponent<RectTransform>();
+        window.playAnchor = anchor.GetComponent<RectTransform>();
+    }
+
+    public static void BuildRopePusher(SceneObject root)
+    {
+        WindowUi.Root(root);
+        root.AddComponent<RopePusherWindow>();
+    }
+}

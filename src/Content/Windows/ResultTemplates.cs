@@ -1,0 +1,92 @@
+using System.Numerics;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Windows;
+using Turnbuckle.Game.Windows.Widgets;
+
+namespace Turnbuckle.Content.Windows;
+
+/// <summary>The win and lose windows, drawn over the manager's dimming backdrop.</summary>
+internal static class ResultTemplates
+{
+    public static void BuildWin(SceneObject root, int patternSlots)
+    {
+        WindowUi.Root(root);
+        WindowUi.Icon(root, "Crown", Sprites.Crown, WindowUi.Top, new Vector2(300f, 230f), new Vector2(0f, 190f));
+        WindowUi.Label(root, "Title", "VICTORY!", 150f, Palette.Gold, WindowUi.Top, new Vector2(1040f, 190f), new Vector2(0f, 430f));
+        ProgressionStrip.Build(root, WindowUi.Top, new Vector2(0f, 650f), patternSlots, ProgressionStrip.Leagues);
+
+        var itemBar = WindowUi.Group(root, "ItemProgress", WindowUi.Top, new Vector2(800f, 120f), new Vector2(0f, 870f));
+        var newItem = WindowUi.Group(root, "NewItem", WindowUi.Top, new Vector2(360f, 360f), new Vector2(0f, 840f));
+        var itemImage = WindowUi.Icon(newItem, "Item", Sprites.Shirt, WindowUi.Centre, new Vector2(300f, 300f));
+        newItem.SetActive(false);
+        itemBar.SetActive(false);
+
+        var received = WindowUi.Pill(root, "ReceivedCoins", WindowUi.Centre, new Vector2(620f, 190f), new Vector2(0f, 170f)).SceneObject;
+        WindowUi.Icon(received, "Coin", Sprites.Coin, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(24f, 0f));
+        var coins = WindowUi.Label(received, "Coins", "+0", 112f, Palette.GoldLight, new Vector2(1f, 0.5f), new Vector2(400f, 170f),
+            new Vector2(-36f, 0f), align: TextAlign.Center);
+
+        var reward = WindowUi.Button(root, "Reward", "x5", Palette.Orange, Palette.OrangeRim, WindowUi.Bottom,
+            new Vector2(600f, 210f), new Vector2(0f, -430f), 96f, Sprites.Video);
+        var rewardFace = reward.SceneObject.Transform.Find("Face")!.SceneObject;
+        var timer = WindowUi.Box(rewardFace, "Timer", new Vector2(0.5f, 1f), new Vector2(520f, 14f), new Vector2(0f, -18f),
+            Color.White.WithAlpha(0.8f), 7f);
+        timer.FillMethod = ImageFillMethod.Horizontal;
+        timer.FillAmount = 0f;
+        var loading = WindowUi.Icon(rewardFace, "Loading", Sprites.Loading, new Vector2(1f, 0.5f), new Vector2(90f, 90f), new Vector2(-30f, 0f));
+        loading.SceneObject.SetActive(false);
+        reward.SceneObject.SetActive(false);
+
+        var collect = WindowUi.Button(root, "Collect", "COLLECT", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
+            new Vector2(560f, 210f), new Vector2(0f, -170f), 88f);
+        collect.SceneObject.SetActive(false);
+
+        var window = root.AddComponent<WinWindow>();
+        window.CoinsCount = coins;
+        window.NewItemContainer = newItem;
+        window.SpriteImage = itemImage;
+        window.RewardProgressView = itemBar;
+        window.ReceivedCoinsContainer = received;
+        window.collectButton = collect;
+        window.rewardButton = reward;
+        window.RewardText = rewardFace.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        window.RewardTimeFiller = timer;
+        window.RewardIcon = rewardFace.Transform.Find("Icon")?.SceneObject;
+        window.LoadIcon = loading.SceneObject;
+    }
+
+    public static void BuildLose(SceneObject root)
+    {
+        WindowUi.Root(root);
+        WindowUi.Label(root, "Title", "DEFEAT", 150f, Color.FromHex("#FF6B5E"), WindowUi.Top, new Vector2(1040f, 190f), new Vector2(0f, 400f));
+        WindowUi.Label(root, "Message", "Your wrestler ran out of steam!", 58f, Color.White, WindowUi.Top, new Vector2(960f, 90f),
+            new Vector2(0f, 600f), bold: false);
+
+        var skip = WindowUi.Button(root, "Skip", "SKIP LEVEL", Palette.Orange, Palette.OrangeRim, WindowUi.Centre,
+            new Vector2(720f, 220f), new Vector2(0f, 120f), 80f, Sprites.Video);
+        ProgressionStrip.Centre(skip.GetComponent<RectTransform>()!);
+        skip.Interactable = false;
+        var pulse = skip.SceneObject.AddComponent<ButtonPulse>();
+        pulse.Peak = 1.06f;
+        pulse.Enabled = false;
+        WindowUi.Label(root, "SkipHint", "Watch a short video to move on to the next level", 44f, Color.White.WithAlpha(0.85f),
+            WindowUi.Centre, new Vector2(900f, 70f), new Vector2(0f, 270f), bold: false);
+
+        var continueButton = WindowUi.Button(root, "Continue", "CONTINUE", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
+            new Vector2(560f, 210f), new Vector2(0f, -170f), 84f);
+        continueButton.SceneObject.SetActive(false);
+
+        var skipButton = skip.SceneObject.AddComponent<SkipButton>();
+        skipButton.Button = skip;
+        skipButton.Icon = skip.SceneObject.Transform.FindDeep("Icon")?.SceneObject.GetComponent<Image>();
+        skipButton.Animator = pulse;
+        skipButton.Loading = Sprites.Loading;
+        skipButton.Loaded = Sprites.Video;
+
+        var window = root.AddComponent<LoseWindow>();
+        window.Reward = skipButton;
+        window.ContinueButton = continueButton;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Engine.UI;
+
+namespace Turnbuckle.Content.Windows;
+
+/// <summary>
+/// Building blocks of the window templates, in design units of the 1080 × 1920 layout (y down):
+/// cards, chunky two-tone buttons named after their role, pills, texts with a drop shadow, icons.
+/// </summary>
+internal static class WindowUi
+{
+    /// <summary>How far a button's face sits above its rim, giving it depth.</summary>
+    public const float ButtonDepth = 12f;
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 0f);
+    public static readonly Vector2 Bottom = new(0.5f, 1f);
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+
+    /// <summary>A window's root: stretched over the canvas, with the window component added last by the caller.</summary>
+    public static void Root(SceneObject root) => root.AddComponent<RectTransform>().StretchToParent();
+
+    /// <summary>An empty child placed at an anchor of its parent.</summary>
+    public static SceneObject Group(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var child = parent.CreateChild(name);
+        child.AddComponent<RectTransform>().Place(anchor, size, offset);
+        return child;
+    }
+
+    /// <summary>An empty child stretched over its parent.</summary>
+    public static SceneObject Layer(SceneObject parent, string name)
+    {
+        var child = parent.CreateChild(name);
+        child.AddComponent<RectTransform>().StretchToParent();
+        return child;
+    }
+
+    public static Image Box(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color colour,
+        float radius = 0f, bool catchesPointer = false)
+    {
+        var image = Group(parent, name, anchor, size, offset).AddComponent<Image>();
+        image.Color = colour;
+        image.Shape = radius > 0f ? ImageShape.RoundedRectangle : ImageShape.Rectangle;
+        image.CornerRadius = radius;
+        image.RaycastTarget = catchesPointer;
+        return image;
+    }
+
+    public static Image Circle(SceneObject parent, string name, Vector2 anchor, float diameter, Vector2 offset, Color colour)
+    {
+        var image = Group(parent, name, anchor, new Vector2(diameter), offset).AddComponent<Image>();
+        image.Color = colour;
+        image.Shape = ImageShape.Ellipse;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static Image Icon(SceneObject parent, string name, VectorSprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var image = Group(parent, name, anchor, size, offset).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A bold (or regular) text; the object carries the role name given.</summary>
+    public static Text Label(SceneObject parent, string name, string value, float fontSize, Color colour, Vector2 anchor,
+        Vector2 size, Vector2 offset = default, bool bold = true, TextAlign align = TextAlign.Center)
+    {
+        var text = Group(parent, name, anchor, size, offset).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = colour;
+        text.Bold = bold;
+        text.Alignment = align;
+        text.Wrap = true;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>
+    /// A chunky button: a darker rim with the bright face raised on it and a bold label (and an
+    /// optional icon to its left). The button's object is named <paramref name="name"/> (its role),
+    /// so scripts and tests click it by that name.
+    /// </summary>
+    public static Button Button(SceneObject parent, string name, string label, Color face, Color rim, Vector2 anchor,
+        Vector2 size, Vector2 offset, float fontSize = 64f, VectorSprite? icon = null, float radius = 0f)
+    {
+        var holder = Group(parent, name, anchor, size, offset);
+        var corner = radius > 0f ? radius : MathF.Min(size.Y * 0.32f, 44f);
+        var rimImage = holder.AddComponent<Image>();
+        rimImage.Color = rim;
+        rimImage.Shape = ImageShape.RoundedRectangle;
+        rimImage.CornerRadius = corner;
+
+        var faceImage = Box(holder, "Face", Top, new Vector2(size.X, size.Y - ButtonDepth), Vector2.Zero, face, corner);
+        Box(faceImage.SceneObject, "Gloss", Top, new Vector2(size.X - 2f * corner, (size.Y - ButtonDepth) * 0.18f),
+            new Vector2(0f, (size.Y - ButtonDepth) * 0.1f), Color.White.WithAlpha(0.22f), (size.Y - ButtonDepth) * 0.09f);
+
+        var textWidth = size.X - 40f;
+        var textOffset = Vector2.Zero;
+        if (icon is not null)
+        {
+            var iconHeight = MathF.Min(size.Y * 0.5f, fontSize * 1.1f);
+            var iconWidth = iconHeight * icon.AspectRatio;
+            var hasLabel = label.Length > 0;
+            var iconX = hasLabel ? -MeasureGuess(label, fontSize) / 2f - 12f : 0f;
+            Icon(faceImage.SceneObject, "Icon", icon, Centre, new Vector2(iconWidth, iconHeight), new Vector2(iconX - (hasLabel ? iconWidth / 2f : 0f), 0f));
+            if (hasLabel)
+            {
+                textOffset = new Vector2(iconWidth / 2f + 6f, 0f);
+                textWidth -= iconWidth;
+            }
+        }
+
+        if (label.Length > 0)
+        {
+            Label(faceImage.SceneObject, "Label", label, fontSize, Color.White, Centre, new Vector2(textWidth, size.Y - ButtonDepth), textOffset);
+        }
+
+        var button = holder.AddComponent<Button>();
+        button.TargetGraphic = faceImage;
+        faceImage.RaycastTarget = true;
+        return button;
+    }
+
+    /// <summary>A round icon button (settings, restart): a rim disc with the face disc raised on it.</summary>
+    public static Button RoundButton(SceneObject parent, string name, VectorSprite icon, Color face, Color rim, Vector2 anchor,
+        float diameter, Vector2 offset)
+    {
+        var holder = Group(parent, name, anchor, new Vector2(diameter), offset);
+        var rimImage = holder.AddComponent<Image>();
+        rimImage.Color = rim;
+        rimImage.Shape = ImageShape.Ellipse;
+        var faceImage = Group(holder, "Face", Top, new Vector2(diameter - ButtonDepth), Vector2.Zero).AddComponent<Image>();
+        faceImage.Color = face;
+        faceImage.Shape = ImageShape.Ellipse;
+        Icon(faceImage.SceneObject, "Icon", icon, Centre, new Vector2(diameter * 0.56f));
+        var button = holder.AddComponent<Button>();
+        button.TargetGraphic = faceImage;
+        return button;
+    }
+
+    /// <summary>A white card with a coloured header ribbon carrying the title; returns the card's body object.</summary>
+    public static SceneObject Card(SceneObject parent, string title, Color header, Color headerRim, Vector2 size, Vector2 offset)
+    {
+        var rim = Box(parent, "Card", Centre, size + new Vector2(16f), offset, Palette.CardRim, 56f, catchesPointer: true);
+        var body = Box(rim.SceneObject, "Body", Centre, size, Vector2.Zero, Palette.Card, 48f).SceneObject;
+        if (title.Length > 0)
+        {
+            var ribbonSize = new Vector2(MathF.Min(size.X * 0.86f, 760f), 150f);
+            var ribbon = Box(body, "Ribbon", Top, ribbonSize, new Vector2(0f, -70f), headerRim, 40f);
+            var ribbonFace = Box(ribbon.SceneObject, "Face", Top, ribbonSize - new Vector2(0f, ButtonDepth), Vector2.Zero, header, 40f);
+            Label(ribbonFace.SceneObject, "Title", title, 84f, Color.White, Centre, ribbonSize - new Vector2(40f, ButtonDepth));
+        }
+
+        return body;
+    }
+
+    /// <summary>The round close button in a card's top-right corner, named "Close".</summary>
+    public static Button CloseCorner(SceneObject card, Vector2 cardSize) =>
+        RoundButton(card, "Close", Sprites.Cross, Palette.Red, Palette.RedRim, TopRight, 110f, new Vector2(30f, -40f));
+
+    /// <summary>A dark translucent pill (the counters).</summary>
+    public static Image Pill(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var rim = Box(parent, name, anchor, size, offset, Palette.PillRim, size.Y / 2f);
+        Box(rim.SceneObject, "Inner", Centre, size - new Vector2(8f), Vector2.Zero, Palette.Pill, size.Y / 2f - 4f);
+        return rim;
+    }
+
+    /// <summary>A full-screen dim that also keeps touches from reaching what lies behind.</summary>
+    public static Image Dim(SceneObject parent, float alpha)
+    {
+        var dim = Layer(parent, "Dim").AddComponent<Image>();
+        dim.Color = ControllerTemplate.BackdropColour.WithAlpha(alpha);
+        return dim;
+    }
+
+    /// <summary>A rough width of a bold label, for placing an icon beside it before the backend can measure.</summary>
+    public static float MeasureGuess(string text, float fontSize) => text.Length * fontSize * 0.62f;
+}

@@ -1,0 +1,68 @@
+using game;
+using Turnbuckle.Content.Configs;
+using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Windows;
+using Turnbuckle.Game.Windows.Widgets;
+
+namespace Turnbuckle.Content.Windows;
+
+/// <summary>
+/// Registers the window manager's template, the window templates ("Windows/MenuWindow", …), the
+/// window set that lists them, the league set and the icons. Called once at start-up.
+/// </summary>
+public static class WindowsContent
+{
+    /// <summary>Resource path of the window set.</summary>
+    public const string WindowSetPath = "Windows/WindowSet";
+
+    /// <summary>Places in the level pattern when the config bundle cannot say (it always can in a sound build).</summary>
+    public const int DefaultPatternSlots = 5;
+
+    /// <summary>Registers everything; <paramref name="patternSlots"/> (the level pattern's length) sets the progression strip's slots.</summary>
+    public static void Register(Resources resources, int? patternSlots = null)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        var slots = patternSlots ?? ReadPatternSlots();
+        Sprites.Register(resources);
+        resources.RegisterAsset(LeagueSet.AssetPath, ProgressionStrip.Leagues);
+        resources.RegisterTemplate(PlayTemplates.ConfettiPath, PlayTemplates.BuildConfetti);
+
+        var paths = new List<TemplateRef>();
+        void Window<T>(Action<SceneObject> build)
+            where T : Window
+        {
+            var path = "Windows/" + typeof(T).Name;
+            resources.RegisterTemplate<T>(path, build);
+            paths.Add(new TemplateRef(path));
+        }
+
+        Window<MenuWindow>(root => MenuTemplate.Build(root, slots));
+        Window<CoinsCounterWindow>(CounterTemplates.BuildCoins);
+        Window<KeyCounterWindow>(CounterTemplates.BuildKeys);
+        Window<WinWindow>(root => ResultTemplates.BuildWin(root, slots));
+        Window<LoseWindow>(ResultTemplates.BuildLose);
+        Window<RepeatButtonWindow>(PlayTemplates.BuildRepeat);
+        Window<ConfirmationWindow>(PlayTemplates.BuildConfirmation);
+        Window<TrafficLightWindow>(PlayTemplates.BuildTrafficLight);
+        Window<FindOpponentWindow>(PlayTemplates.BuildFindOpponent);
+        Window<RopePusherWindow>(PlayTemplates.BuildRopePusher);
+        Window<SettingsWindow>(ServiceTemplates.BuildSettings);
+        Window<GDPRWindow>(ServiceTemplates.BuildGdpr);
+        Window<ShopWindow>(ServiceTemplates.BuildShop);
+
+        var set = new WindowSet { controller = new TemplateRef(WindowsController.TemplatePath), windows = paths };
+        resources.RegisterAsset(WindowSetPath, set);
+        resources.RegisterTemplate<WindowsController>(WindowsController.TemplatePath,
+            root => ControllerTemplate.Build(root, resources.Load<WindowSet>(WindowSetPath)));
+    }
+
+    /// <summary>The level pattern's length from the embedded config bundle.</summary>
+    private static int ReadPatternSlots()
+    {
+        var configs = new Turnbuckle.Game.Data.Configs.Configs();
+        using var stream = new MemoryStream(ConfigBundle.ReadBytes(), writable: false);
+        var pattern = configs.Load(stream) ? configs.Find<ConfGameLevels>("@game_levels")?.pattern : null;
+        return pattern is { Count: > 0 } ? pattern.Count : DefaultPatternSlots;
+    }
+}
