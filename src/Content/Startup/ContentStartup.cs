@@ -3,6 +3,7 @@ using Turnbuckle.Content.Audio;
 using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Levels;
 using Turnbuckle.Content.Scenes;
+using Turnbuckle.Content.Windows;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Util;
@@ -30,6 +31,7 @@ public static class ContentStartup
         host.Resources.RegisterTemplate<GameLoop>(GameLoop.TemplatePath, root => root.AddComponent<GameLoop>());
         PlaceholderLevels.Register(host.Resources, ReadLevels(bundle));
         GameSounds.Register(host.Audio.Sounds);
+        WindowsContent.Register(host.Resources);
     }
 
     /// <summary>
