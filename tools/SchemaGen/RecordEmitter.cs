@@ -55,8 +55,9 @@ internal sealed class RecordEmitter
         else
         {
             sb.Append("    public ").Append(r.Name).Append("()\n        : this(true)\n    {\n        reset();\n    }\n\n");
-            sb.Append("    /// <summary>For derived constructors: builds the lists and nested records without resetting.</summary>\n");
-            sb.Append("    protected ").Append(r.Name).Append("(bool noReset)").Append(isRoot ? "\n" : "\n        : base(noReset)\n").Append("    {\n    }\n\n");
+            sb.Append("    /// <summary>For derived constructors and for records about to be read: builds the lists and nested\n");
+            sb.Append("    /// records without resetting the scalars.</summary>\n");
+            sb.Append("    protected internal ").Append(r.Name).Append("(bool noReset)").Append(isRoot ? "\n" : "\n        : base(noReset)\n").Append("    {\n    }\n\n");
         }
 
         var modifier = r.IsValueType ? "public " : "public override ";
@@ -110,9 +111,31 @@ internal sealed class RecordEmitter
     private static string Indent(string statements) =>
         string.Concat(statements.Split('\n').Select(l => l.Length == 0 ? "\n" : "    " + l + "\n")).TrimEnd('\n') + "\n";
 
-    /// <summary>The direct read of a scalar or enumeration field, or null for the other kinds.</summary>
+    /// <summary>The direct read of a scalar, enumeration or record-list field, or null for the other kinds.</summary>
     private string? DirectReadStatement(FieldDecl f)
     {
+        if (f.Type.Container == "list" && _records.TryGetValue(f.Type.Name, out var element) && !element.IsValueType)
+        {
+            // Elements are made without the reset their constructor would do: every field is read next.
+            var count = f.Name + "_count";
+            return "        var " + count + " = Meta.BeginList(reader, ref " + f.Name + ");\n"
+                + "            for (var i = 0; i < " + count + "; i++)\n            {\n"
+                + "                var e = new " + f.Type.Name + "(noReset: true);\n"
+                + "                Meta.ReadElement(reader, ctx, e);\n"
+                + "                " + f.Name + ".Add(e);\n            }\n\n"
+                + "            Meta.EndList(reader);\n";
+        }
+
+        if (f.Type.Container == "list" && f.Type.Name is "string" or "int" or "uint")
+        {
+            return "        Meta.ReadList(reader, ref " + f.Name + ");\n";
+        }
+
+        if (f.Type.Container is null && _records.TryGetValue(f.Type.Name, out var nested) && !nested.IsValueType)
+        {
+            return "        Meta.ReadRecord(reader, ctx, " + f.Name + ");\n";
+        }
+
         if (f.Type.Container is not null || _records.ContainsKey(f.Type.Name))
         {
             return null;
@@ -196,6 +219,15 @@ internal sealed class RecordEmitter
         foreach (var r in classes)
         {
             sb.Append("        ").Append(r.Name).Append(".STATIC_CLASS_ID => new ").Append(r.Name).Append("(),\n");
+        }
+
+        sb.Append("        _ => null,\n    };\n\n");
+        sb.Append("    /// <summary>As <see cref=\"createById\"/>, but the record's own scalars are not reset: for a record that is\n");
+        sb.Append("    /// reset and read at once (the sync layer resets every record it reads), so it is not reset twice.</summary>\n");
+        sb.Append("    public static IMetaStruct? createBlankById(uint class_id) => class_id switch\n    {\n");
+        foreach (var r in classes)
+        {
+            sb.Append("        ").Append(r.Name).Append(".STATIC_CLASS_ID => new ").Append(r.Name).Append("(noReset: true),\n");
         }
 
         sb.Append("        _ => null,\n    };\n\n");

@@ -103,7 +103,8 @@ public class BundleDecodeBenchmarks
     private ConfBase Decode(uint classId, byte[] bytes)
     {
         _reader.reset(bytes, 0, bytes.Length);
-        IMetaStruct record = AutogenBundle.createById(classId)!;
+        // As the bundle does: a blank record of the entry's class, reset and read.
+        IMetaStruct record = AutogenBundle.createBlankById(classId)!;
         var ctx = MetaSyncContext.NewForRead(AutogenBundle.createById, _reader, MetaSyncContextOpts.NONE);
         Meta.Sync(ctx, ref record, MetaSyncFieldOpts.NONE);
         return (ConfBase)record;

@@ -25,6 +25,7 @@ public sealed class SchemaTests
                 Assert.True(r.ClrType.IsValueType, r.Name);
                 Assert.Null(AutogenBundle.createById(expected));
                 Assert.Null(AutogenBundle.id2type(expected));
+                Assert.Null(AutogenBundle.createBlankById(expected));
                 continue;
             }
 
@@ -35,6 +36,7 @@ public sealed class SchemaTests
             Assert.Equal(r.Fields.Count, made.getFieldsCount());
             Assert.Equal(r.Fields.Count, made.getWritableFieldsCount());
             Assert.Equal(r.ClrType, AutogenBundle.id2type(expected));
+            Assert.Equal(r.ClrType, AutogenBundle.createBlankById(expected)!.GetType());
         }
 
         Assert.Equal(12114033u, new ConfGameLevels().CLASS_ID());
@@ -63,6 +65,44 @@ public sealed class SchemaTests
         var reused = RecordFiller.Filled(schema, 5);
         MetaIo.ReadBoxed(reused, written);
         Assert.Equal(MetaIo.Hex(written), MetaIo.Hex(MetaIo.WriteBoxed(reused)));
+    }
+
+    /// <summary>Any reader but ours, so the records take the general path of the sync layer.</summary>
+    private sealed class OtherReader(MsgPackDataReader inner) : IDataReader
+    {
+        public MetaIoError ReadU8(out byte v) => inner.ReadU8(out v);
+
+        public MetaIoError ReadI32(out int v) => inner.ReadI32(out v);
+
+        public MetaIoError ReadU32(out uint v) => inner.ReadU32(out v);
+
+        public MetaIoError ReadFloat(out float v) => inner.ReadFloat(out v);
+
+        public MetaIoError ReadBool(out bool v) => inner.ReadBool(out v);
+
+        public MetaIoError ReadString(out string v) => inner.ReadString(out v);
+
+        public MetaIoError BeginContainer() => inner.BeginContainer();
+
+        public MetaIoError GetContainerSize(out int size) => inner.GetContainerSize(out size);
+
+        public MetaIoError EndContainer() => inner.EndContainer();
+    }
+
+    [Theory]
+    [MemberData(nameof(RecordNames))]
+    public void Another_reader_reads_every_record_as_ours_does(string name)
+    {
+        var schema = RecordFiller.Schema(name);
+        var written = MetaIo.WriteBoxed(RecordFiller.Filled(schema, 3));
+        var record = (IMetaStruct)Activator.CreateInstance(schema.ClrType)!;
+        var reader = new OtherReader(new MsgPackDataReader(written));
+        var ctx = MetaSyncContext.NewForRead(AutogenBundle.createById, reader, MetaSyncContextOpts.NONE);
+        Meta.ensure(reader.BeginContainer());
+        record.reset();
+        record.syncFields(ctx);
+        Meta.ensure(reader.EndContainer());
+        Assert.Equal(MetaIo.Hex(written), MetaIo.Hex(MetaIo.WriteBoxed(record)));
     }
 
     [Fact]

@@ -123,7 +123,8 @@ public sealed partial class Configs
     /// <summary>Makes the record of the entry's class, reads it, stores it and sets its id to the entry's.</summary>
     private ConfBase? FillConfigEntry(ConfEntry entry, MsgPackDataReader reader)
     {
-        var created = AutogenBundle.createById(entry.class_id);
+        // Reading resets the record first, so it is made without the reset its constructor would do.
+        var created = AutogenBundle.createBlankById(entry.class_id);
         if (created is null)
         {
             Check(false, string.Create(CultureInfo.InvariantCulture, $"Unknown class id {entry.class_id} of entry {entry.id}"));

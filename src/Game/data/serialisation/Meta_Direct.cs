@@ -78,4 +78,78 @@ public static partial class Meta
 
         v = r;
     }
+
+    /// <summary>Opens a list's array on our own reader: the list is emptied and sized; returns the count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int BeginList<T>(MsgPackDataReader reader, ref List<T> v)
+    {
+        ensure(reader.BeginContainer());
+        ensure(reader.GetContainerSize(out var count));
+        v ??= [];
+        v.Clear();
+        if (v.Capacity < count)
+        {
+            v.Capacity = count;
+        }
+
+        return count;
+    }
+
+    /// <summary>Reads the fields of <paramref name="e"/>, a record just made for a list (holding its defaults).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void ReadElement(MsgPackDataReader reader, in MetaSyncContext ctx, BaseMetaStruct e)
+    {
+        ensure(reader.BeginContainer());
+        e.syncFields(ctx);
+        ensure(reader.EndContainer());
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void EndList(MsgPackDataReader reader) => ensure(reader.EndContainer());
+
+    /// <summary>A nested class record read from our own reader: reset, then its fields.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void ReadRecord(MsgPackDataReader reader, in MetaSyncContext ctx, BaseMetaStruct v)
+    {
+        ensure(reader.BeginContainer());
+        v.reset();
+        v.syncFields(ctx);
+        ensure(reader.EndContainer());
+    }
+
+    public static void ReadList(MsgPackDataReader reader, ref List<string> v)
+    {
+        var count = BeginList(reader, ref v);
+        for (var i = 0; i < count; i++)
+        {
+            ensure(reader.ReadString(out var e));
+            v.Add(e);
+        }
+
+        EndList(reader);
+    }
+
+    public static void ReadList(MsgPackDataReader reader, ref List<int> v)
+    {
+        var count = BeginList(reader, ref v);
+        for (var i = 0; i < count; i++)
+        {
+            ensure(reader.ReadI32(out var e));
+            v.Add(e);
+        }
+
+        EndList(reader);
+    }
+
+    public static void ReadList(MsgPackDataReader reader, ref List<uint> v)
+    {
+        var count = BeginList(reader, ref v);
+        for (var i = 0; i < count; i++)
+        {
+            ensure(reader.ReadU32(out var e));
+            v.Add(e);
+        }
+
+        EndList(reader);
+    }
 }
