@@ -14,7 +14,7 @@ internal static class ServiceTemplates
     {
         WindowUi.Root(root);
         WindowUi.Dim(root, 0.35f);
-        var size = new Vector2(860f, 1000f);
+        var size = new Vector2(860f, 940f);
         var card = WindowUi.Card(root, "SETTINGS", Palette.Blue, Palette.BlueRim, size, Vector2.Zero);
         var sound = Row(card, "Sound", "Sound", 170f);
         var vibration = Row(card, "Vibration", "Vibration", 340f);
@@ -57,7 +57,7 @@ internal static class ServiceTemplates
     {
         WindowUi.Root(root);
         WindowUi.Dim(root, 0.35f);
-        var size = new Vector2(860f, 820f);
+        var size = new Vector2(860f, 700f);
         var card = WindowUi.Card(root, "SHOP", Palette.Orange, Palette.OrangeRim, size, Vector2.Zero);
         var disc = WindowUi.Circle(card, "Badge", WindowUi.Top, 240f, new Vector2(0f, 130f), Palette.Blue);
         WindowUi.Icon(disc.SceneObject, "Icon", Sprites.Shirt, WindowUi.Centre, new Vector2(150f, 150f));
@@ -67,7 +67,7 @@ internal static class ServiceTemplates
         root.AddComponent<ShopWindow>().CloseButton = close;
     }
 
-    /// <summary>A settings row: the caption on the left and a check box on the right whose button is named <paramref name="name"/>.</summary>
+    /// <summary>A settings row: the caption on the left and a check box on the right whose button is named <paramref name="name"/>; hiding the box hides the row.</summary>
     private static CheckBox Row(SceneObject card, string name, string caption, float top)
     {
         var row = WindowUi.Group(card, name + "Row", WindowUi.Top, new Vector2(720f, 140f), new Vector2(0f, top));
@@ -81,7 +81,7 @@ internal static class ServiceTemplates
         WindowUi.Icon(on.SceneObject, "Icon", Sprites.Check, WindowUi.Centre, new Vector2(70f, 70f));
         var off = WindowUi.Box(button, "Off", WindowUi.Centre, new Vector2(170f, 100f), Vector2.Zero, Palette.Steel, 30f, catchesPointer: true);
         WindowUi.Icon(off.SceneObject, "Icon", Sprites.Cross, WindowUi.Centre, new Vector2(56f, 56f));
-        var box = button.AddComponent<CheckBox>();
+        var box = row.AddComponent<CheckBox>();
         box.Button = button.AddComponent<Button>();
         box.ActiveImage = on;
         box.InactiveImage = off;

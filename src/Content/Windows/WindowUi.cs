@@ -101,20 +101,19 @@ internal static class WindowUi
         Box(faceImage.SceneObject, "Gloss", Top, new Vector2(size.X - 2f * corner, (size.Y - ButtonDepth) * 0.18f),
             new Vector2(0f, (size.Y - ButtonDepth) * 0.1f), Color.White.WithAlpha(0.22f), (size.Y - ButtonDepth) * 0.09f);
 
+        // The icon and the label are centred together as one group: icon, a gap, then the label.
         var textWidth = size.X - 40f;
         var textOffset = Vector2.Zero;
         if (icon is not null)
         {
             var iconHeight = MathF.Min(size.Y * 0.5f, fontSize * 1.1f);
             var iconWidth = iconHeight * icon.AspectRatio;
-            var hasLabel = label.Length > 0;
-            var iconX = hasLabel ? -MeasureGuess(label, fontSize) / 2f - 12f : 0f;
-            Icon(faceImage.SceneObject, "Icon", icon, Centre, new Vector2(iconWidth, iconHeight), new Vector2(iconX - (hasLabel ? iconWidth / 2f : 0f), 0f));
-            if (hasLabel)
-            {
-                textOffset = new Vector2(iconWidth / 2f + 6f, 0f);
-                textWidth -= iconWidth;
-            }
+            const float gap = 24f;
+            var labelWidth = label.Length > 0 ? MathF.Min(MeasureGuess(label, fontSize), size.X - 60f - iconWidth - gap) : 0f;
+            var groupWidth = iconWidth + (label.Length > 0 ? gap + labelWidth : 0f);
+            var left = -groupWidth / 2f;
+            Icon(faceImage.SceneObject, "Icon", icon, Centre, new Vector2(iconWidth, iconHeight), new Vector2(left + iconWidth / 2f, 0f));
+            textOffset = new Vector2(left + iconWidth + gap + labelWidth / 2f, 0f);
         }
 
         if (label.Length > 0)
@@ -182,5 +181,5 @@ internal static class WindowUi
     }
 
     /// <summary>A rough width of a bold label, for placing an icon beside it before the backend can measure.</summary>
-    public static float MeasureGuess(string text, float fontSize) => text.Length * fontSize * 0.62f;
+    public static float MeasureGuess(string text, float fontSize) => text.Length * fontSize * 0.6f;
 }
