@@ -1,4 +1,10 @@
 namespace Turnbuckle.Game.Ads;
 
-/// <summary>What the SDK is initialised with: the app's store id and the default ad unit.</summary>
-public sealed record AdMediationConfig(string AppStoreId, string DefaultAdUnitId, string LogLevel = "debug");
+/// <summary>
+/// What the SDK is initialised with: the app's store id, the default ad unit (the first rewarded
+/// unit), the SDK's log level and the mediated ad networks with their identifiers.
+/// </summary>
+public sealed record AdMediationConfig(string AppStoreId, string DefaultAdUnitId, string LogLevel = "debug")
+{
+    public IReadOnlyList<MediatedNetwork> Networks { get; init; } = [];
+}
