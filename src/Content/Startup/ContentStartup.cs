@@ -1,4 +1,5 @@
 using game;
+using Turnbuckle.Content.Ads;
 using Turnbuckle.Content.Audio;
 using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Levels;
@@ -32,6 +33,7 @@ public static class ContentStartup
         PlaceholderLevels.Register(host.Resources, ReadLevels(bundle));
         GameSounds.Register(host.Audio.Sounds);
         WindowsContent.Register(host.Resources);
+        AdTemplates.Register(host.Resources);
     }
 
     /// <summary>
