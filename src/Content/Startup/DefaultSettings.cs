@@ -40,7 +40,8 @@ public static class DefaultSettings
           "analytics": {
             "remote": { "InterTime": "0" },
             "remote_never_ready": false
-          }
+          },
+          "links": { "privacy": "https://turnbuckle.example.org/privacy", "terms": "https://turnbuckle.example.org/terms" }
         }
         """;
 }
