@@ -33,12 +33,6 @@ public class BundleDecodeBenchmarks
             _records[i] = (entry.class_id, _configs.EntryBytes(entry));
         }
 
-        var only = Environment.GetEnvironmentVariable("PROBE_CLASS");
-        if (only is not null)
-        {
-            _records = _records.Where(r => AutogenBundle.id2type(r.ClassId)!.Name == only).ToArray();
-        }
-
         // Both decoders must agree on every record before either is timed.
         foreach (var (classId, bytes) in _records)
         {

@@ -75,6 +75,7 @@ public sealed class FuzzTests
     {
         var bundle = ConfigBundle.ReadBytes();
         using var quiet = new MetaLogCapture();
+        long loaded = 0, decoded = 0, refused = 0;
         Mutations.Sample(m => Bounded(() =>
         {
             var input = Mutate(bundle, m.Ops, m.Bytes);
@@ -82,14 +83,17 @@ public sealed class FuzzTests
             {
                 var configs = new Configs();
                 configs.Load(new MemoryStream(input));
+                loaded++;
                 for (var i = 0; i < configs.Count; i++)
                 {
                     try
                     {
                         configs.At(i);
+                        decoded++;
                     }
                     catch (VerifyException)
                     {
+                        refused++;
                     }
                 }
             }
@@ -100,6 +104,10 @@ public sealed class FuzzTests
             quiet.Errors.Clear();
             quiet.Warnings.Clear();
         }), seed: Seed, iter: Iterations, threads: 1);
+
+        // The damage must reach the record decoder often, not only the table checks.
+        Assert.True(loaded > Iterations / 10, loaded + " of " + Iterations + " loaded");
+        Assert.True(refused > Iterations / 100, refused + " records refused, " + decoded + " decoded");
     }
 
     [Fact]
