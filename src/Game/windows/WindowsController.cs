@@ -5,6 +5,7 @@ using Turnbuckle.Engine.Input;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Windows;
@@ -240,7 +241,8 @@ public partial class WindowsController : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        // While a full-screen ad covers the screen, Back is the ad's (as a phone gives it to the ad).
+        if (Input.GetKeyDown(Key.Escape) && !SponsoredCard.IsCovering)
         {
             Back();
         }
