@@ -17,8 +17,8 @@ public sealed class EngineScriptTarget(EngineHost host, ScriptInputSource input,
     public void PressKey(string key) => input.PressKey(ParseKey(key));
 
     /// <summary>
-    /// The first active, interactable button named <paramref name="name"/> that was on screen in
-    /// the last frame drawn (a button built this frame has no place on screen yet).
+    /// The active, interactable button named <paramref name="name"/> that was on screen in the last
+    /// frame drawn, the topmost of several (a button built this frame has no place on screen yet).
     /// </summary>
     public Vector2? FindButton(string name)
     {

@@ -93,9 +93,23 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>The first active, interactable button (in creation order) whose object has this name, or null.</summary>
+    /// <summary>
+    /// An active, interactable button whose object has this name, or null: of those in the last
+    /// layout, the one on top (so a card over a window wins over the window's button of the same
+    /// name); else, for one not laid out yet, the first in creation order.
+    /// </summary>
     public Button? FindButton(string objectName)
     {
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            var graphic = _hits[i].Graphic;
+            if (graphic.IsAlive() && Handler<IPointerClickHandler>(graphic.SceneObject) is Button button
+                && button.Name == objectName && button.IsInteractable())
+            {
+                return button;
+            }
+        }
+
         foreach (var component in _components())
         {
             if (component is Button button && button.IsActiveAndEnabled && button.Name == objectName && button.IsInteractable())

@@ -35,6 +35,29 @@ public sealed class UiSystemTests
     }
 
     [Fact]
+    public void FindingAButtonByNamePrefersTheOneDrawnOnTop()
+    {
+        using var run = new HeadlessRunner(width: 1080, height: 1920);
+        var clicks = new List<string>();
+        var window = MakeCanvas("Window", 0);
+        var under = MakeButton(window, "Close", new Vector2(300, 300), clicks);
+        var card = MakeCanvas("Card", 100);
+        var over = MakeButton(card, "Close", new Vector2(700, 1500), clicks);
+        run.Step();
+
+        Assert.Same(over, run.Host.Ui.FindButton("Close"));
+
+        card.SceneObject.SetActive(false);
+        run.Step();
+        Assert.Same(under, run.Host.Ui.FindButton("Close"));
+
+        // One not laid out yet (built this frame) is found in creation order.
+        window.SceneObject.SetActive(false);
+        var fresh = MakeButton(MakeCanvas("Fresh", 0), "Close", new Vector2(540, 960), clicks);
+        Assert.Same(fresh, run.Host.Ui.FindButton("Close"));
+    }
+
+    [Fact]
     public void CanvasGroupsAndDisabledButtonsBlockOrPassThePointer()
     {
         using var run = new HeadlessRunner(width: 1080, height: 1920);
