@@ -106,18 +106,7 @@ public class KeyCounterWindow : ParameterlessWindow
     }
 
     /// <summary>The key icon's centre in the main camera's viewport (0..1 from the top left).</summary>
-    public Vector2 GetCounterViewportPosition()
-    {
-        var camera = _gameCamera ?? Host.Render.MainCamera;
-        if (_coinCounter is null || camera is null)
-        {
-            return Vector2.Zero;
-        }
-
-        var centre = Host.Ui.ScreenCenterOf(_coinCounter.SceneObject);
-        var size = camera.TargetSize;
-        return new Vector2(centre.X / MathF.Max(size.X, 1f), centre.Y / MathF.Max(size.Y, 1f));
-    }
+    public Vector2 GetCounterViewportPosition() => CounterTarget.ViewportPosition(_coinCounter, _gameCamera ?? Host.Render.MainCamera);
 
     protected override void OnInit() => _gameCamera = Host.Render.MainCamera;
 
