@@ -1,5 +1,5 @@
 using System.Numerics;
-using Turnbuckle.Content.Scenes;
+using Turnbuckle.Content.Windows;
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
@@ -9,18 +9,15 @@ using Turnbuckle.Game.Ads;
 namespace Turnbuckle.Content.Ads;
 
 /// <summary>
-/// The look of the desktop ad stand-in: the full-screen sponsored card (rewarded videos and
-/// interstitials) and the bottom banner strip, registered under their resource paths.
+/// The look of the desktop ad stand-in, built from the windows' blocks so it reads as part of the
+/// game: the full-screen sponsored card (rewarded videos and interstitials) and the bottom banner
+/// strip, registered under their resource paths.
 /// </summary>
 public static class AdTemplates
 {
-    private static readonly Color Backdrop = Color.FromHex("#0E1020").WithAlpha(0.94f);
-    private static readonly Color Panel = Color.FromHex("#FFF6E0");
-    private static readonly Color Ink = Color.FromHex("#2A2140");
-    private static readonly Color Accent = Color.FromHex("#FF7A1A");
-    private static readonly Color Track = Color.FromHex("#E3D6B8");
-    private static readonly Color Fill = Color.FromHex("#3CC36B");
-    private static readonly Color CloseColour = Color.FromHex("#E8415A");
+    private static readonly Vector2 CardSize = new(900f, 1180f);
+    private static readonly Vector2 ScreenSize = new(780f, 560f);
+    private static readonly Vector2 BarSize = new(780f, 44f);
 
     /// <summary>Registers the card and the banner with <paramref name="resources"/>.</summary>
     public static void Register(Resources resources)
@@ -32,75 +29,48 @@ public static class AdTemplates
 
     private static void BuildCard(SceneObject root)
     {
-        root.AddComponent<RectTransform>().StretchToParent();
+        WindowUi.Root(root);
         root.AddComponent<Canvas>().SortOrder = SponsoredCard.CanvasSortOrder;
 
-        // The backdrop catches every touch: nothing behind the card can be pressed.
-        var backdrop = UiBuilder.Image(root, "Backdrop", Backdrop);
-        UiBuilder.Stretch(backdrop);
+        // The dim catches every touch: nothing behind the card can be pressed while it is up.
+        WindowUi.Dim(root, 0.92f);
+        var card = WindowUi.Card(root, SponsoredCard.RewardedTitle, Palette.Orange, Palette.OrangeRim, CardSize, Vector2.Zero);
+        var title = card.Transform.FindDeep("Title")!.SceneObject.GetComponent<Text>()!;
 
-        var panel = UiBuilder.Image(root, "Panel", Panel, ImageShape.RoundedRectangle, 48f);
-        UiBuilder.Place(panel, new Vector2(0.5f, 0.5f), new Vector2(900f, 1240f));
-
-        var title = UiBuilder.Text(panel.SceneObject, "Title", SponsoredCard.RewardedTitle, 76f, Ink, bold: true);
-        UiBuilder.Place(title, new Vector2(0.5f, 0f), new Vector2(820f, 120f), new Vector2(0f, 60f));
-
-        // The "video": a big play badge on a coloured screen; a tap on it is a tap on the ad.
-        var screen = UiBuilder.Image(panel.SceneObject, "Ad", Accent, ImageShape.RoundedRectangle, 36f);
-        UiBuilder.Place(screen, new Vector2(0.5f, 0f), new Vector2(780f, 600f), new Vector2(0f, 210f));
+        // The "video": a play badge on a coloured screen; a tap on it is a tap on the ad.
+        var screen = WindowUi.Box(card, "Ad", WindowUi.Top, ScreenSize, new Vector2(0f, 130f), Palette.Blue, 36f, catchesPointer: true);
         var body = screen.SceneObject.AddComponent<Button>();
         body.TargetGraphic = screen;
-        var play = UiBuilder.Image(screen.SceneObject, "PlayBadge", Color.White);
-        play.Sprite = PlayBadge();
-        play.RaycastTarget = false;
-        UiBuilder.Place(play, new Vector2(0.5f, 0.5f), new Vector2(260f, 260f));
+        WindowUi.Circle(screen.SceneObject, "Badge", WindowUi.Centre, 240f, Vector2.Zero, Color.White.WithAlpha(0.95f));
+        WindowUi.Icon(screen.SceneObject, "Play", Sprites.Play, WindowUi.Centre, new Vector2(110f), new Vector2(12f, 0f))
+            .Color = Palette.BlueRim;
 
-        var track = UiBuilder.Image(panel.SceneObject, "ProgressTrack", Track, ImageShape.RoundedRectangle, 20f);
-        UiBuilder.Place(track, new Vector2(0.5f, 0f), new Vector2(780f, 40f), new Vector2(0f, 850f));
-        track.RaycastTarget = false;
-        var progress = UiBuilder.Image(track.SceneObject, "Progress", Fill, ImageShape.RoundedRectangle, 20f);
-        UiBuilder.Stretch(progress);
+        var track = WindowUi.Box(card, "ProgressTrack", WindowUi.Top, BarSize, new Vector2(0f, 740f), Palette.Well, BarSize.Y / 2f);
+        var progress = WindowUi.Box(track.SceneObject, "Progress", WindowUi.Centre, BarSize, Vector2.Zero, Palette.Green, BarSize.Y / 2f);
         progress.FillMethod = ImageFillMethod.Horizontal;
         progress.FillAmount = 0f;
-        progress.RaycastTarget = false;
 
-        var countdown = UiBuilder.Text(panel.SceneObject, "Countdown", string.Empty, 56f, Ink, bold: true);
-        UiBuilder.Place(countdown, new Vector2(0.5f, 0f), new Vector2(780f, 90f), new Vector2(0f, 920f));
+        var countdown = WindowUi.Label(card, "Countdown", string.Empty, 60f, Palette.Ink, WindowUi.Top, new Vector2(780f, 90f),
+            new Vector2(0f, 810f));
+        var close = WindowUi.Button(card, "Close", "Close", Palette.Red, Palette.RedRim, WindowUi.Bottom, new Vector2(440f, 150f),
+            new Vector2(0f, -50f));
 
-        var close = UiBuilder.Image(panel.SceneObject, "Close", CloseColour, ImageShape.RoundedRectangle, 44f);
-        UiBuilder.Place(close, new Vector2(0.5f, 1f), new Vector2(420f, 130f), new Vector2(0f, -50f));
-        var closeButton = close.SceneObject.AddComponent<Button>();
-        closeButton.TargetGraphic = close;
-        var label = UiBuilder.Text(close.SceneObject, "Label", "Close", 60f, Color.White, bold: true);
-        UiBuilder.Stretch(label);
-
-        var card = root.AddComponent<SponsoredCard>();
-        card.Title = title;
-        card.Progress = progress;
-        card.Countdown = countdown;
-        card.CloseButton = closeButton;
-        card.Body = body;
+        var sponsored = root.AddComponent<SponsoredCard>();
+        sponsored.Title = title;
+        sponsored.Progress = progress;
+        sponsored.Countdown = countdown;
+        sponsored.CloseButton = close;
+        sponsored.Body = body;
     }
 
     private static void BuildBanner(SceneObject root)
     {
-        root.AddComponent<RectTransform>().StretchToParent();
+        WindowUi.Root(root);
         root.AddComponent<Canvas>().SortOrder = BannerStrip.CanvasSortOrder;
-
-        var strip = UiBuilder.Image(root, "BannerAd", Accent, ImageShape.RoundedRectangle, 10f);
-        UiBuilder.Place(strip, new Vector2(0.5f, 1f), BannerStrip.Size);
+        var strip = WindowUi.Box(root, "BannerAd", WindowUi.Bottom, BannerStrip.Size, Vector2.Zero, Palette.Orange, 10f, catchesPointer: true);
         var button = strip.SceneObject.AddComponent<Button>();
         button.TargetGraphic = strip;
-        var label = UiBuilder.Text(strip.SceneObject, "Label", "Sponsored", 26f, Color.White, bold: true);
-        UiBuilder.Stretch(label);
-
+        WindowUi.Label(strip.SceneObject, "Label", "Sponsored", 26f, Color.White, WindowUi.Centre, BannerStrip.Size);
         root.AddComponent<BannerStrip>().Body = button;
     }
-
-    /// <summary>A white disc with a play triangle.</summary>
-    private static VectorSprite PlayBadge() => new("PlayBadge",
-    [
-        VectorShape.Ellipse(0f, 0f, 1f, 1f, Color.White.WithAlpha(0.95f)),
-        VectorShape.Polygon(Accent, new Vector2(0.38f, 0.28f), new Vector2(0.76f, 0.5f), new Vector2(0.38f, 0.72f)),
-    ]);
 }

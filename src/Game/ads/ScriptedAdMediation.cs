@@ -97,13 +97,7 @@ public sealed class ScriptedAdMediation : AdMediationSdkBase
     {
         Record(nameof(ShowInterstitial), adUnitId);
         InterstitialReady = false;
-        var script = InterstitialScripts.TryDequeue(out var queued)
-            ? queued
-            : [AdNotification.InterstitialShown, AdNotification.InterstitialDismissed];
-        foreach (var notification in script)
-        {
-            Enqueue(notification, adUnitId);
-        }
+        Play(InterstitialScripts, [AdNotification.InterstitialShown, AdNotification.InterstitialDismissed], adUnitId);
     }
 
     public override void RequestRewardedVideo(string adUnitId)
@@ -123,13 +117,7 @@ public sealed class ScriptedAdMediation : AdMediationSdkBase
     {
         Record(nameof(ShowRewardedVideo), adUnitId);
         RewardedReady = false;
-        var script = VideoScripts.TryDequeue(out var queued)
-            ? queued
-            : [AdNotification.RewardedVideoReceivedReward, AdNotification.RewardedVideoClosed];
-        foreach (var notification in script)
-        {
-            Enqueue(notification, adUnitId);
-        }
+        Play(VideoScripts, [AdNotification.RewardedVideoReceivedReward, AdNotification.RewardedVideoClosed], adUnitId);
     }
 
     protected override void OnInitialize(AdMediationConfig config)
@@ -138,6 +126,15 @@ public sealed class ScriptedAdMediation : AdMediationSdkBase
         if (Initialises)
         {
             _host.MainThread.Post(CompleteInitialization);
+        }
+    }
+
+    /// <summary>Queues the next script of <paramref name="scripts"/> (or <paramref name="otherwise"/>) for delivery.</summary>
+    private void Play(Queue<AdNotification[]> scripts, AdNotification[] otherwise, string adUnitId)
+    {
+        foreach (var notification in scripts.TryDequeue(out var queued) ? queued : otherwise)
+        {
+            Enqueue(notification, adUnitId);
         }
     }
 
