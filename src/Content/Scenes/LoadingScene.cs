@@ -2,18 +2,22 @@ using System.Numerics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Flow;
 
 namespace Turnbuckle.Content.Scenes;
 
 /// <summary>
-/// The first scene: a dark backdrop, the title and a progress bar that fills. Scene 0, so it is
-/// what the desktop host starts with.
+/// Scene 0, what the program starts with: a dark backdrop, the title and the progress bar of the
+/// game's <see cref="Loader"/>, which loads the game scene beside it and is closed by the bootstrap.
 /// </summary>
 public static class LoadingScene
 {
     public const string Name = "Loading";
 
-    public const int BuildIndex = 0;
+    public const int BuildIndex = Loader.LoadingSceneIndex;
+
+    /// <summary>Sort order of the loading canvas: above everything the game scene shows meanwhile.</summary>
+    public const int CanvasSortOrder = 1000;
 
     /// <summary>The backdrop colour.</summary>
     public static readonly Color Backdrop = Color.FromHex("#14161F");
@@ -25,11 +29,12 @@ public static class LoadingScene
 
     private static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        var camera = new SceneObject("Loading Camera").AddComponent<Camera>();
         camera.ClearColor = Backdrop;
-        camera.IsMain = true;
+        camera.Depth = -10;
 
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject("Loading Canvas").AddComponent<Canvas>();
+        canvas.SortOrder = CanvasSortOrder;
         var root = canvas.SceneObject;
 
         var backdrop = UiBuilder.Image(root, "Backdrop", Backdrop);
@@ -52,8 +57,9 @@ public static class LoadingScene
         var label = UiBuilder.Text(root, "ProgressLabel", "Loading 0%", 44, new Color(0.8f, 0.82f, 0.9f));
         UiBuilder.Place(label, new Vector2(0.5f, 0.72f), new Vector2(760, 70), new Vector2(0, 80));
 
-        var progress = root.AddComponent<LoadingProgress>();
-        progress.Bar = bar;
-        progress.Label = label;
+        var view = root.AddComponent<LoaderView>();
+        view.Filler = bar;
+        view.Label = label;
+        root.AddComponent<Loader>().View = view;
     }
 }

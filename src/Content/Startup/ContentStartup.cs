@@ -6,6 +6,7 @@ using Turnbuckle.Content.Levels;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Content.Windows;
 using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Util;
 
@@ -37,15 +38,31 @@ public static class ContentStartup
     }
 
     /// <summary>
-    /// Loads the first scene: the loading scene, or the demo ring with <paramref name="demo"/>.
-    /// <paramref name="settings"/> is the host's merged settings map, installed for the game to read by key.
+    /// Installs the settings map and the desktop stand-ins of the outside services chosen by it,
+    /// then loads the first scene: the loading scene (which hands over to the game), or the demo
+    /// ring with <paramref name="demo"/>.
     /// </summary>
     public static void Start(EngineHost host, IReadOnlyDictionary<string, string> settings, bool demo)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(settings);
-        AppSettings.Install(host, new AppSettings(settings));
-        host.Scenes.LoadScene(demo ? DemoScene.BuildIndex : LoadingScene.BuildIndex);
+        if (demo)
+        {
+            host.Scenes.LoadScene(DemoScene.BuildIndex);
+            return;
+        }
+
+        var appSettings = new AppSettings(settings);
+        StartGame(host, appSettings, OutsideServices.CreateDesktop(host, appSettings));
+    }
+
+    /// <summary>Starts the game with the given settings and services (tests pass scripted ones).</summary>
+    public static void StartGame(EngineHost host, AppSettings settings, OutsideServices services)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        AppSettings.Install(host, settings);
+        OutsideServices.Install(host, services);
+        host.Scenes.LoadScene(LoadingScene.BuildIndex);
     }
 
     /// <summary>The level catalogue of the bundle, read once to know which level templates to register.</summary>

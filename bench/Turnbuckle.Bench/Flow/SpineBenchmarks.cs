@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Turnbuckle.Bench.Flow;
+
+/// <summary>The game spine headless: start-up to the first menu frame, and one frame in the menu and in a level.</summary>
+[MemoryDiagnoser]
+public class SpineBenchmarks
+{
+    private SpineRun? _menu;
+    private SpineRun? _level;
+
+    /// <summary>Engine, content, bootstrap and every start-up step up to the first frame that shows the menu.</summary>
+    [Benchmark]
+    public int StartupToFirstMenuFrame()
+    {
+        using var run = new SpineRun();
+        return run.RunToMenu();
+    }
+
+    [GlobalSetup(Target = nameof(MenuFrame))]
+    public void SetupMenu()
+    {
+        _menu = new SpineRun();
+        _menu.RunToMenu();
+    }
+
+    /// <summary>One frame with the menu and the counters over the placeholder ring.</summary>
+    [Benchmark]
+    public void MenuFrame() => _menu!.Runner.Step();
+
+    [GlobalSetup(Target = nameof(LevelFrames))]
+    public void SetupLevel()
+    {
+        _level = new SpineRun();
+        _level.RunToMenu();
+    }
+
+    [IterationSetup(Target = nameof(LevelFrames))]
+    public void RestartLevel() => _level!.LaunchLevel();
+
+    /// <summary>One frame of a placeholder level being played (averaged over one second of it, before it is won).</summary>
+    [Benchmark(OperationsPerInvoke = 60)]
+    [InvocationCount(1)]
+    public void LevelFrames()
+    {
+        for (var i = 0; i < 60; i++)
+        {
+            _level!.Runner.Step();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _menu?.Dispose();
+        _level?.Dispose();
+    }
+}

@@ -1,0 +1,186 @@
+using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Windows;
+
+namespace Turnbuckle.Play.Tests.Spine;
+
+/// <summary>The timing and ordering rules of the level flow, checked on the running game.</summary>
+public sealed class SpineEdgeCaseTests
+{
+    /// <summary>Counts levels as completed and rebuilds the current one, so the menu shows the level that count leads to.</summary>
+    private static void AdvanceTo(SpineGame game, int completed)
+    {
+        while (game.Completed < completed)
+        {
+            game.Loop.Progress.IncLevel();
+        }
+
+        game.Loop.CreateLevel();
+        game.WaitFor(() => game.Session.LevelIsReady && game.Has<MenuWindow>(), "the menu over the new level");
+    }
+
+    // With the shipped catalogue: 0 completed plays level 1 (COMMON), 3 → 4 (PVP), 4 → 5 (REWARD), 7 → 8 (BOSS).
+    [Theory]
+    [InlineData(0, true, 3.0)]
+    [InlineData(0, false, 0.2)]
+    [InlineData(7, true, 3.0)]
+    [InlineData(3, true, 0.0)]
+    [InlineData(4, true, 0.0)]
+    public void The_pre_level_window_shows_for_common_and_boss_levels_for_its_time(int completed, bool video, double seconds)
+    {
+        using var game = new SpineGame(arrange: s => s.Ads.RewardedReady = video);
+        game.WaitForMenu();
+        AdvanceTo(game, completed);
+        var sawTrafficLight = false;
+
+        game.Click("Play");
+        var start = game.Host.Time.TimeAsDouble;
+        game.WaitFor(() =>
+        {
+            sawTrafficLight |= game.Has<TrafficLightWindow>();
+            return game.Session.GameIsOn;
+        }, "the level's start", 10);
+        var waited = game.Host.Time.TimeAsDouble - start;
+
+        Assert.Equal(seconds > 0, sawTrafficLight);
+        Assert.InRange(waited, seconds - 0.05, seconds + 0.1);
+    }
+
+    [Fact]
+    public void The_win_window_follows_the_win_by_two_seconds_of_game_time_and_waits_while_time_stands_still()
+    {
+        using var game = new SpineGame();
+        game.WaitForMenu();
+        game.Click("Play");
+        game.WaitFor(() => game.Session.Level!.State == LevelState.Finished, "the level's win", 10);
+        var won = game.Host.Time.TimeAsDouble;
+        Assert.False(game.Has<RepeatButtonWindow>());
+
+        game.Host.Time.TimeScale = 0;
+        game.Runner.RunSeconds(5);
+        Assert.False(game.Has<WinWindow>());
+        game.Host.Time.TimeScale = 1;
+        game.WaitFor(game.Has<WinWindow>, "the win window", 5);
+
+        Assert.InRange(game.Host.Time.TimeAsDouble - won, 2.0, 2.05);
+    }
+
+    [Fact]
+    public void Play_while_the_level_is_loading_reports_the_start_but_launches_nothing()
+    {
+        using var game = new SpineGame();
+        game.WaitForMenu();
+        game.Loop.CreateLevel();
+        Assert.False(game.Session.LevelIsReady);
+
+        var launched = game.Loop.LaunchLevel();
+        game.Runner.RunFrames(30);
+
+        Assert.False(launched);
+        Assert.False(game.Session.GameIsOn);
+        Assert.Contains((ProgressionStatus.Start, "world_01 - location_000"), game.Services.Analytics.Progression);
+        Assert.True(game.Has<MenuWindow>());
+    }
+
+    [Fact]
+    public void A_second_launch_of_a_running_level_is_refused()
+    {
+        using var game = new SpineGame();
+        game.WaitForMenu();
+
+        Assert.True(game.Loop.LaunchLevel());
+        Assert.False(game.Loop.LaunchLevel());
+        game.WaitFor(() => game.Session.GameIsOn, "the level's start", 5);
+        Assert.False(game.Loop.LaunchLevel());
+    }
+
+    [Fact]
+    public void Progression_events_of_a_win_then_the_next_start_carry_the_completed_count()
+    {
+        using var game = new SpineGame();
+        game.WaitForMenu();
+        game.PlayAndWin();
+        game.Click("Collect");
+        game.WaitForMenu();
+        game.PlayAndLose();
+
+        Assert.Equal(
+            [
+                (ProgressionStatus.Start, "world_01 - location_000"),
+                (ProgressionStatus.Complete, "world_01 - location_000"),
+                (ProgressionStatus.Start, "world_01 - location_001"),
+                (ProgressionStatus.Fail, "world_01 - location_001"),
+            ],
+            game.Services.Analytics.Progression);
+    }
+
+    [Fact]
+    public void The_milestone_event_is_sent_at_launches_after_the_tutorial_with_a_multiple_of_five_completed()
+    {
+        using var game = new SpineGame();
+        game.WaitForMenu();
+        game.Loop.LaunchLevel();
+        game.WaitFor(() => game.Session.GameIsOn, "the level's start", 5);
+        AdvanceTo(game, 5);
+        game.Loop.LaunchLevel();
+        game.Runner.RunFrames(2);
+        AdvanceTo(game, 6);
+        game.Loop.LaunchLevel();
+        game.Runner.RunFrames(2);
+
+        Assert.Equal(["event:level_achivement_5"], game.Services.Calls.Where(c => c.Contains("achivement", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void With_three_keys_the_chests_room_comes_before_the_menu_on_every_load()
+    {
+        using var game = new SpineGame();
+        game.WaitForMenu();
+        game.Loop.PlayerProgress.ChangeKeysAmount(3);
+
+        for (var load = 0; load < 2; load++)
+        {
+            game.Loop.CreateLevel();
+            game.WaitFor(game.Has<ChestsWindow>, "the chests room", 5);
+            game.Runner.RunFrames(10);
+            Assert.False(game.Has<MenuWindow>());
+            game.G.Windows.CloseWindow<ChestsWindow>();
+            game.WaitFor(game.Has<MenuWindow>, "the menu after the chests", 5);
+        }
+    }
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("1", 2)]
+    [InlineData("2", 1)]
+    public void Timed_interstitials_follow_the_remote_interval_in_the_menu_only(string interTime, int expectedInMenu)
+    {
+        using var game = new SpineGame(arrange: s => s.Ads.InterstitialReady = true);
+        game.WaitForMenu();
+        game.Services.Analytics.Update(G.InterTimeKey, interTime);
+
+        game.Runner.RunSeconds(45);
+        var inMenu = game.Services.Ads.Shown.Count(s => s == "interstitial");
+        game.Click("Play");
+        game.WaitFor(() => game.Session.GameIsOn, "the level's start", 5);
+        game.Host.Time.TimeScale = 0;
+        game.Runner.RunSeconds(65);
+
+        Assert.Equal(expectedInMenu, inMenu);
+        Assert.Equal(inMenu, game.Services.Ads.Shown.Count(s => s == "interstitial"));
+    }
+
+    [Fact]
+    public void Pausing_the_application_saves_and_resuming_reconnects_the_attribution()
+    {
+        using var game = new SpineGame();
+        game.WaitForMenu();
+        var connects = game.Services.Calls.Count(c => c == "attribution:connect");
+
+        game.Host.SetPaused(true);
+        Assert.True(File.Exists(Path.Combine(game.DataDir, "game.dat")));
+        game.Host.SetPaused(false);
+
+        Assert.Equal(connects + 1, game.Services.Calls.Count(c => c == "attribution:connect"));
+    }
+}

@@ -1,0 +1,127 @@
+using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Windows;
+
+namespace Turnbuckle.Play.Tests.Spine;
+
+/// <summary>The spine as a player goes through it: start, menu, play, result windows, the next level.</summary>
+public sealed class SpineFlowTests
+{
+    private static readonly string[] Menu = [nameof(MenuWindow), nameof(KeyCounterWindow), nameof(CoinsCounterWindow)];
+
+    [Fact]
+    public void A_fresh_start_loads_shows_the_menu_plays_wins_collects_and_shows_the_next_level()
+    {
+        using var game = new SpineGame();
+        game.Runner.RunFrames(2);
+        Assert.NotNull(Loader.Instance);
+        Assert.Contains(game.Runner.Render.LastFrame!.UiTexts, t => t.StartsWith("Loading", StringComparison.Ordinal));
+
+        game.WaitForMenu();
+        Assert.Equal(Menu, game.Windows);
+        Assert.Equal("Level (id:1)", game.LevelName);
+        Assert.Null(Loader.Instance);
+        Assert.Equal((0, 0), (game.Coins, game.Completed));
+
+        game.Session.EarnCoins(25);
+        game.Click("Play");
+        game.WaitFor(game.Has<TrafficLightWindow>, "the pre-level window", 2);
+        game.WaitFor(() => game.Session.GameIsOn, "the level's start", 5);
+        Assert.False(game.Has<TrafficLightWindow>());
+        Assert.DoesNotContain(nameof(MenuWindow), game.Windows);
+
+        game.WaitFor(game.Has<WinWindow>, "the win window", 10);
+        Assert.Equal((0, 1), (game.Coins, game.Completed));
+        game.Click("Collect");
+        game.WaitForMenu();
+
+        Assert.Equal((25, 1), (game.Coins, game.Completed));
+        Assert.Equal(Menu, game.Windows);
+        Assert.Equal($"Level (id:{game.Loop.Progress.LevelId})", game.LevelName);
+    }
+
+    [Fact]
+    public void A_loss_drops_the_level_coins_and_continue_replays_the_same_level()
+    {
+        using var game = new SpineGame();
+        game.WaitForMenu();
+        var level = game.Session.Level;
+        game.Session.EarnCoins(40);
+
+        game.PlayAndLose();
+        Assert.Contains(nameof(LoseWindow), game.Windows);
+        game.Click("Continue");
+        game.WaitForMenu();
+
+        Assert.Equal((0, 0), (game.Coins, game.Completed));
+        Assert.Equal("Level (id:1)", game.LevelName);
+        Assert.NotSame(level, game.Session.Level);
+    }
+
+    [Fact]
+    public void Skipping_a_lost_level_for_a_video_counts_it_and_loads_the_next()
+    {
+        using var game = new SpineGame(arrange: s => s.Ads.RewardedReady = true);
+        game.WaitForMenu();
+
+        game.PlayAndLose();
+        game.Click("Skip");
+        game.WaitForMenu();
+
+        Assert.Equal(1, game.Completed);
+        Assert.Contains("rewarded", game.Services.Ads.Shown);
+    }
+
+    [Fact]
+    public void The_repeat_button_freezes_the_level_asks_and_restarts_it_for_a_video()
+    {
+        using var game = new SpineGame(arrange: s => s.Ads.RewardedReady = true);
+        game.WaitForMenu();
+        game.Click("Play");
+        game.WaitFor(() => game.Session.GameIsOn, "the level's start", 5);
+        var first = game.Session.Level;
+
+        game.Click("Restart");
+        Assert.Equal(0f, game.Host.Time.TimeScale);
+        Assert.True(game.Has<ConfirmationWindow>());
+        game.Services.Ads.NextOutcome = VideoOutcome.Closed;
+        game.Click("Confirm");
+        game.WaitFor(() => !game.Has<ConfirmationWindow>(), "the confirmation to close", 5);
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+        Assert.Same(first, game.Session.Level);
+
+        game.Click("Restart");
+        game.Services.Ads.NextOutcome = VideoOutcome.PaysOut;
+        game.Click("Confirm");
+        game.WaitFor(() => game.Session.GameIsOn && !ReferenceEquals(first, game.Session.Level), "the restarted level", 10);
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+        Assert.Equal(0, game.Completed);
+    }
+
+    [Fact]
+    public void Quitting_saves_and_a_restart_keeps_the_completed_count_and_the_coins()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "turnbuckle-spine-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new SpineGame(folder))
+            {
+                game.WaitForMenu();
+                game.Session.EarnCoins(30);
+                game.PlayAndWin();
+                game.Click("Collect");
+                game.WaitForMenu();
+                Assert.False(File.Exists(Path.Combine(folder, "game.dat")), "the game saves on pause and quit only");
+                game.Quit();
+            }
+
+            Assert.True(File.Exists(Path.Combine(folder, "game.dat")));
+            using var again = new SpineGame(folder);
+            again.WaitForMenu();
+            Assert.Equal((30, 1), (again.Coins, again.Completed));
+        }
+        finally
+        {
+            SpineGame.TryDelete(folder);
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Globalization;
+using Turnbuckle.Content.Startup;
+using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Engine.Storage;
+using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Util;
+using Turnbuckle.Game.Windows;
+
+namespace Turnbuckle.Play.Tests.Spine;
+
+/// <summary>
+/// The whole game running in-process and headless: the real content, scenes and bootstrap over
+/// scripted outside services, a data folder of its own and a fixed 1/60 s step. Tests read what a
+/// player would see (the visible windows, the coins, the level) and press buttons by name.
+/// </summary>
+internal sealed class SpineGame : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    public SpineGame(string? dataDir = null, Action<ScriptedServices>? arrange = null,
+        IReadOnlyDictionary<string, string>? settings = null)
+    {
+        _ownsFolder = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "turnbuckle-spine-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Runner = new HeadlessRunner(seed: 7, dataFolder: new DataFolder(DataDir));
+        Services = new ScriptedServices(Runner.Host);
+        arrange?.Invoke(Services);
+        ContentStartup.Register(Runner.Host);
+        ContentStartup.StartGame(Runner.Host, new AppSettings(settings ?? new Dictionary<string, string>()), Services.AsOutside());
+    }
+
+    public HeadlessRunner Runner { get; }
+
+    public EngineHost Host => Runner.Host;
+
+    public ScriptedServices Services { get; }
+
+    public string DataDir { get; }
+
+    public G G => G.Instance ?? throw new InvalidOperationException("The bootstrap is not running.");
+
+    public GameLoop Loop => G.Game;
+
+    public Session Session => Loop.Session;
+
+    /// <summary>The visible windows by class, back to front (the last one is on top).</summary>
+    public IReadOnlyList<string> Windows => G.Windows.VisibleWindows.Select(w => w.GetType().Name).ToList();
+
+    public int Coins => Loop.PlayerProgress.CoinsAmount;
+
+    public int Completed => Loop.Progress.CompletedLevels;
+
+    /// <summary>The number of the level standing in the ring now.</summary>
+    public string? LevelName => Session.Level?.SceneObject.Name;
+
+    public bool InMenu =>
+        G.Instance is { StartupFinished: true } && Session.LevelIsReady && !Session.GameIsOn && Has<MenuWindow>();
+
+    public bool Has<T>()
+        where T : Window => G.Windows.IsWindowVisible<T>();
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails with the window stack after <paramref name="seconds"/> of game time.</summary>
+    public void WaitFor(Func<bool> condition, string what, double seconds = 30)
+    {
+        if (!Runner.RunUntil(condition, (int)Math.Ceiling(seconds * 60)))
+        {
+            Assert.Fail(string.Create(CultureInfo.InvariantCulture,
+                $"{what} did not happen within {seconds} s; windows: {Describe()}, time {Host.Time.Time:0.00}"));
+        }
+    }
+
+    public void WaitForMenu(double seconds = 30) => WaitFor(() => InMenu, "the menu", seconds);
+
+    /// <summary>Waits for an active, interactable button named <paramref name="name"/> and taps its centre.</summary>
+    public void Click(string name, double seconds = 10)
+    {
+        WaitFor(() => Host.Ui.FindButton(name) is not null, $"a button \"{name}\"", seconds);
+        var button = Host.Ui.FindButton(name)!;
+        Runner.Input.Tap(Host.Ui.ScreenCenterOf(button.SceneObject));
+        Runner.RunFrames(2);
+    }
+
+    /// <summary>Plays the current level from the menu and lets the placeholder win.</summary>
+    public void PlayAndWin()
+    {
+        Click("Play");
+        WaitFor(Has<WinWindow>, "the win window", 15);
+    }
+
+    /// <summary>Plays the current level from the menu and loses it with L.</summary>
+    public void PlayAndLose()
+    {
+        Click("Play");
+        WaitFor(() => Session.GameIsOn, "the level's start", 10);
+        Runner.Input.Press(Turnbuckle.Engine.Input.Key.L);
+        WaitFor(Has<LoseWindow>, "the lose window", 10);
+    }
+
+    /// <summary>The application quits as the host ends a run: the quit hooks run (the game saves).</summary>
+    public void Quit() => Host.Quit();
+
+    public string Describe() => G.Instance is null ? "(no bootstrap)" : string.Join(", ", Windows) is { Length: > 0 } s ? s : "EMPTY";
+
+    public void Dispose()
+    {
+        Runner.Dispose();
+        if (_ownsFolder)
+        {
+            TryDelete(DataDir);
+        }
+    }
+
+    public static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A folder left in /tmp is harmless.
+        }
+    }
+}

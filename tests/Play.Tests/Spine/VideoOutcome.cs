@@ -1,0 +1,8 @@
+namespace Turnbuckle.Play.Tests.Spine;
+
+internal enum VideoOutcome
+{
+    PaysOut,
+    Closed,
+    FailsToPlay,
+}
