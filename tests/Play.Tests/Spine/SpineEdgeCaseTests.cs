@@ -1,3 +1,6 @@
+using Turnbuckle.Content.Windows;
+using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Windows;
@@ -131,10 +134,30 @@ public sealed class SpineEdgeCaseTests
         Assert.Equal(["event:level_achivement_5"], game.Services.Calls.Where(c => c.Contains("achivement", StringComparison.Ordinal)));
     }
 
+    /// <summary>A chest room that shows and waits to be closed (the real one comes with the chests).</summary>
+    private sealed class ProbeChestsWindow : ChestsWindow
+    {
+        protected override void OnShowWith(Turnbuckle.Game.Economy.Chests.ChestsGenerator a1)
+        {
+        }
+    }
+
+    private static void AddProbeChestsRoom(Resources resources)
+    {
+        resources.RegisterTemplate<ProbeChestsWindow>("Test/ChestsWindow", root =>
+        {
+            root.AddComponent<RectTransform>().StretchToParent();
+            root.AddComponent<ProbeChestsWindow>();
+        });
+        var shipped = resources.Load<WindowSet>(WindowsContent.WindowSetPath);
+        resources.RegisterAsset(WindowsContent.WindowSetPath,
+            new WindowSet { controller = shipped.controller, windows = [.. shipped.windows, new TemplateRef("Test/ChestsWindow")] });
+    }
+
     [Fact]
     public void With_three_keys_the_chests_room_comes_before_the_menu_on_every_load()
     {
-        using var game = new SpineGame();
+        using var game = new SpineGame(content: AddProbeChestsRoom);
         game.WaitForMenu();
         game.Loop.PlayerProgress.ChangeKeysAmount(3);
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Turnbuckle.Content.Startup;
+using SettingsJson = Turnbuckle.Desktop.Settings.SettingsJson;
+using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Flow;
@@ -17,8 +19,12 @@ internal sealed class SpineGame : IDisposable
 {
     private readonly bool _ownsFolder;
 
+    /// <param name="dataDir">The data folder; null makes a temporary one, removed on disposal.</param>
+    /// <param name="arrange">Sets the scripted services up before the game starts.</param>
+    /// <param name="settings">Settings over the embedded defaults, as <c>--set</c> would give them.</param>
+    /// <param name="content">Adds or changes registered content before the game starts.</param>
     public SpineGame(string? dataDir = null, Action<ScriptedServices>? arrange = null,
-        IReadOnlyDictionary<string, string>? settings = null)
+        IReadOnlyDictionary<string, string>? settings = null, Action<Resources>? content = null)
     {
         _ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "turnbuckle-spine-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +33,14 @@ internal sealed class SpineGame : IDisposable
         Services = new ScriptedServices(Runner.Host);
         arrange?.Invoke(Services);
         ContentStartup.Register(Runner.Host);
-        ContentStartup.StartGame(Runner.Host, new AppSettings(settings ?? new Dictionary<string, string>()), Services.AsOutside());
+        content?.Invoke(Runner.Host.Resources);
+        var merged = new Dictionary<string, string>(SettingsJson.Parse(DefaultSettings.Json, "the embedded default settings"));
+        foreach (var (key, value) in settings ?? new Dictionary<string, string>())
+        {
+            merged[key] = value;
+        }
+
+        ContentStartup.StartGame(Runner.Host, new AppSettings(merged), Services.AsOutside());
     }
 
     public HeadlessRunner Runner { get; }
