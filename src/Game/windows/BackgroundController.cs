@@ -108,6 +108,7 @@ public sealed class BackgroundController : Component
         }
 
         SetImageOn(true);
+        SetCatchesClicks(true);
         _showInProgress = true;
         _showRoutine = StartRoutine(Fade(start, _showCurve, _showTime, 0f, _maxBackgroundAlpha, () => _showInProgress = false));
     }
@@ -128,6 +129,8 @@ public sealed class BackgroundController : Component
             start = 1f - _currentProgress;
         }
 
+        // A backdrop on its way out no longer catches clicks: the windows under it are usable at once.
+        SetCatchesClicks(false);
         _hideInProgress = true;
         _hideRoutine = StartRoutine(Fade(start, _hideCurve, _hideTime, _maxBackgroundAlpha, 0f, () =>
         {
@@ -174,6 +177,14 @@ public sealed class BackgroundController : Component
         if (_backgroundImage is { } image)
         {
             image.Color = image.Color.WithAlpha(alpha);
+        }
+    }
+
+    private void SetCatchesClicks(bool on)
+    {
+        if (_backgroundImage is { } image)
+        {
+            image.RaycastTarget = on;
         }
     }
 
