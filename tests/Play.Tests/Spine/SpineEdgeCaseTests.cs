@@ -164,7 +164,7 @@ public sealed class SpineEdgeCaseTests
         for (var load = 0; load < 2; load++)
         {
             game.Loop.CreateLevel();
-            game.WaitFor(game.Has<ChestsWindow>, "the chests room", 5);
+            game.WaitFor(() => game.G.Windows.VisibleWindows.Any(w => w is ChestsWindow), "the chests room", 5);
             game.Runner.RunFrames(10);
             Assert.False(game.Has<MenuWindow>());
             game.G.Windows.CloseWindow<ChestsWindow>();
