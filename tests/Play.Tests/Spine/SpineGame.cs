@@ -2,6 +2,7 @@ using System.Globalization;
 using Turnbuckle.Content.Startup;
 using SettingsJson = Turnbuckle.Desktop.Settings.SettingsJson;
 using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Flow;
@@ -18,6 +19,8 @@ namespace Turnbuckle.Play.Tests.Spine;
 internal sealed class SpineGame : IDisposable
 {
     private readonly bool _ownsFolder;
+    private readonly List<string> _errors = [];
+    private readonly IDisposable _errorListener;
 
     /// <param name="dataDir">The data folder; null makes a temporary one, removed on disposal.</param>
     /// <param name="arrange">Sets the scripted services up before the game starts.</param>
@@ -26,6 +29,17 @@ internal sealed class SpineGame : IDisposable
     public SpineGame(string? dataDir = null, Action<ScriptedServices>? arrange = null,
         IReadOnlyDictionary<string, string>? settings = null, Action<Resources>? content = null)
     {
+        var thread = Environment.CurrentManagedThreadId;
+        _errorListener = EngineLog.AddListener((level, message) =>
+        {
+            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread)
+            {
+                lock (_errors)
+                {
+                    _errors.Add(message);
+                }
+            }
+        });
         _ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "turnbuckle-spine-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -113,10 +127,29 @@ internal sealed class SpineGame : IDisposable
     /// <summary>The application quits as the host ends a run: the quit hooks run (the game saves).</summary>
     public void Quit() => Host.Quit();
 
-    public string Describe() => G.Instance is null ? "(no bootstrap)" : string.Join(", ", Windows) is { Length: > 0 } s ? s : "EMPTY";
+    /// <summary>Errors the engine logged on this game's thread, in order.</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return [.. _errors];
+            }
+        }
+    }
+
+    public string Describe()
+    {
+        var windows = G.Instance?.Windows is { } controller
+            ? string.Join(", ", controller.VisibleWindows.Select(w => w.GetType().Name)) is { Length: > 0 } s ? s : "EMPTY"
+            : "(no window manager)";
+        return Errors.Count == 0 ? windows : windows + "; errors: " + string.Join(" | ", Errors);
+    }
 
     public void Dispose()
     {
+        _errorListener.Dispose();
         Runner.Dispose();
         if (_ownsFolder)
         {
