@@ -27,10 +27,10 @@ public sealed class ContentStartupTests
         using var runner = new HeadlessRunner();
         ContentStartup.Register(runner.Host);
 
-        ContentStartup.Start(runner.Host, new Dictionary<string, string> { ["ads.fill"] = "0.5" }, demo: false);
+        ContentStartup.Start(runner.Host, new Dictionary<string, string> { ["test.marker"] = "0.5" }, demo: false);
         runner.RunFrames(2);
 
-        Assert.Equal(0.5f, AppSettings.Current.GetFloat("ads.fill", 1));
+        Assert.Equal(0.5f, AppSettings.Current.GetFloat("test.marker", 1));
         Assert.Contains("Turnbuckle", runner.Render.LastFrame!.UiTexts);
     }
 }

@@ -7,21 +7,35 @@ public sealed class HeadlessRunTests
     private static readonly (byte R, byte G, byte B) Title = (0xF2, 0xB2, 0x33);
 
     [Fact]
-    public async Task The_host_runs_120_frames_headless_and_draws_the_loading_scene()
+    public async Task The_first_frames_headless_draw_the_loading_scene()
     {
         using var host = new HostProcess();
         var shot = Path.Combine(host.DataDir, "loading.png");
 
-        var result = await host.RunAsync(["--headless", "--frames", "120", "--screenshot", shot]);
+        var result = await host.RunAsync(["--headless", "--frames", "3", "--screenshot", shot]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var log = File.ReadAllText(Path.Combine(host.DataDir, "logs", "turnbuckle.log"));
-        Assert.Contains("quit after 120 frames", log);
+        Assert.Contains("quit after 3 frames", log);
         Assert.Contains("Turnbuckle", log);
         var png = PngImage.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.True(png.CountNear(Backdrop.R, Backdrop.G, Backdrop.B, 2) > png.Width * png.Height / 2, "the backdrop fills the frame");
         Assert.True(png.CountNear(Title.R, Title.G, Title.B, 2) > 500, "the title and the bar are drawn in gold");
+    }
+
+    [Fact]
+    public async Task Two_seconds_headless_reach_the_menu_over_the_first_level()
+    {
+        using var host = new HostProcess();
+
+        var result = await host.RunAsync(["--headless", "--frames", "120"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var log = File.ReadAllText(Path.Combine(host.DataDir, "logs", "turnbuckle.log"));
+        Assert.Contains("Start-up finished: the menu is up", log);
+        Assert.Contains("window show ID=MenuWindow", log);
+        Assert.Contains("PLAY", log);
     }
 
     [Fact]
