@@ -31,9 +31,11 @@ public sealed class SpineEdgeCaseTests
     [InlineData(4, true, 0.0)]
     public void The_pre_level_window_shows_for_common_and_boss_levels_for_its_time(int completed, bool video, double seconds)
     {
-        using var game = new SpineGame(arrange: s => s.Ads.RewardedReady = video);
+        using var game = new SpineGame(arrange: sdk => sdk.DefaultLoadFills = video);
         game.WaitForMenu();
         AdvanceTo(game, completed);
+        game.Runner.RunSeconds(5);
+        Assert.Equal(video, game.VideoReady);
         var sawTrafficLight = false;
 
         game.Click("Play");
@@ -81,7 +83,7 @@ public sealed class SpineEdgeCaseTests
 
         Assert.False(launched);
         Assert.False(game.Session.GameIsOn);
-        Assert.Contains((ProgressionStatus.Start, "world_01 - location_000"), game.Services.Analytics.Progression);
+        Assert.Contains(("start", "world_01 - location_000"), game.Progression);
         Assert.True(game.Has<MenuWindow>());
     }
 
@@ -109,12 +111,12 @@ public sealed class SpineEdgeCaseTests
 
         Assert.Equal(
             [
-                (ProgressionStatus.Start, "world_01 - location_000"),
-                (ProgressionStatus.Complete, "world_01 - location_000"),
-                (ProgressionStatus.Start, "world_01 - location_001"),
-                (ProgressionStatus.Fail, "world_01 - location_001"),
+                ("start", "world_01 - location_000"),
+                ("complete", "world_01 - location_000"),
+                ("start", "world_01 - location_001"),
+                ("fail", "world_01 - location_001"),
             ],
-            game.Services.Analytics.Progression);
+            game.Progression);
     }
 
     [Fact]
@@ -131,7 +133,7 @@ public sealed class SpineEdgeCaseTests
         game.Loop.LaunchLevel();
         game.Runner.RunFrames(2);
 
-        Assert.Equal(["event:level_achivement_5"], game.Services.Calls.Where(c => c.Contains("achivement", StringComparison.Ordinal)));
+        Assert.Equal(["level_achivement_5"], game.Events.Records.Select(r => (string)r["name"]!).Where(n => n.Contains("achivement", StringComparison.Ordinal)));
     }
 
     /// <summary>A chest room that shows and waits to be closed (the real one comes with the chests).</summary>
@@ -178,19 +180,20 @@ public sealed class SpineEdgeCaseTests
     [InlineData("2", 1)]
     public void Timed_interstitials_follow_the_remote_interval_in_the_menu_only(string interTime, int expectedInMenu)
     {
-        using var game = new SpineGame(arrange: s => s.Ads.InterstitialReady = true);
+        using var game = new SpineGame();
         game.WaitForMenu();
-        game.Services.Analytics.Update(G.InterTimeKey, interTime);
+        game.Analytics.PublishRemote(G.InterTimeKey, interTime);
+        int Shown() => game.Sdk.CallsNamed(nameof(ScriptedAdMediation.ShowInterstitial)).Count();
 
         game.Runner.RunSeconds(45);
-        var inMenu = game.Services.Ads.Shown.Count(s => s == "interstitial");
+        var inMenu = Shown();
         game.Click("Play");
         game.WaitFor(() => game.Session.GameIsOn, "the level's start", 5);
         game.Host.Time.TimeScale = 0;
         game.Runner.RunSeconds(65);
 
         Assert.Equal(expectedInMenu, inMenu);
-        Assert.Equal(inMenu, game.Services.Ads.Shown.Count(s => s == "interstitial"));
+        Assert.Equal(inMenu, Shown());
     }
 
     [Fact]
@@ -198,12 +201,12 @@ public sealed class SpineEdgeCaseTests
     {
         using var game = new SpineGame();
         game.WaitForMenu();
-        var connects = game.Services.Calls.Count(c => c == "attribution:connect");
+        var connects = game.Attribution.Calls.Count(c => c == "connect");
 
         game.Host.SetPaused(true);
         Assert.True(File.Exists(Path.Combine(game.DataDir, "game.dat")));
         game.Host.SetPaused(false);
 
-        Assert.Equal(connects + 1, game.Services.Calls.Count(c => c == "attribution:connect"));
+        Assert.Equal(connects + 1, game.Attribution.Calls.Count(c => c == "connect"));
     }
 }

@@ -1,3 +1,4 @@
+using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Windows;
 
@@ -60,7 +61,7 @@ public sealed class SpineFlowTests
     [Fact]
     public void Skipping_a_lost_level_for_a_video_counts_it_and_loads_the_next()
     {
-        using var game = new SpineGame(arrange: s => s.Ads.RewardedReady = true);
+        using var game = new SpineGame();
         game.WaitForMenu();
 
         game.PlayAndLose();
@@ -68,14 +69,15 @@ public sealed class SpineFlowTests
         game.WaitForMenu();
 
         Assert.Equal(1, game.Completed);
-        Assert.Contains("rewarded", game.Services.Ads.Shown);
+        Assert.Single(game.Sdk.CallsNamed(nameof(ScriptedAdMediation.ShowRewardedVideo)));
     }
 
     [Fact]
     public void The_repeat_button_freezes_the_level_asks_and_restarts_it_for_a_video()
     {
-        using var game = new SpineGame(arrange: s => s.Ads.RewardedReady = true);
+        using var game = new SpineGame();
         game.WaitForMenu();
+        game.WaitFor(() => game.VideoReady, "a rewarded video", 10);
         game.Click("Play");
         game.WaitFor(() => game.Session.GameIsOn, "the level's start", 5);
         var first = game.Session.Level;
@@ -83,14 +85,13 @@ public sealed class SpineFlowTests
         game.Click("Restart");
         Assert.Equal(0f, game.Host.Time.TimeScale);
         Assert.True(game.Has<ConfirmationWindow>());
-        game.Services.Ads.NextOutcome = VideoOutcome.Closed;
+        game.Sdk.VideoScripts.Enqueue([AdNotification.RewardedVideoClosed]);
         game.Click("Confirm");
         game.WaitFor(() => !game.Has<ConfirmationWindow>(), "the confirmation to close", 5);
         Assert.Equal(1f, game.Host.Time.TimeScale);
         Assert.Same(first, game.Session.Level);
 
         game.Click("Restart");
-        game.Services.Ads.NextOutcome = VideoOutcome.PaysOut;
         game.Click("Confirm");
         game.WaitFor(() => game.Session.GameIsOn && !ReferenceEquals(first, game.Session.Level), "the restarted level", 10);
         Assert.Equal(1f, game.Host.Time.TimeScale);

@@ -5,6 +5,7 @@ using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Storage;
+using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Util;
 using Turnbuckle.Game.Windows;
@@ -23,10 +24,10 @@ internal sealed class SpineGame : IDisposable
     private readonly IDisposable _errorListener;
 
     /// <param name="dataDir">The data folder; null makes a temporary one, removed on disposal.</param>
-    /// <param name="arrange">Sets the scripted services up before the game starts.</param>
+    /// <param name="arrange">Sets the scripted ad SDK up before the game starts.</param>
     /// <param name="settings">Settings over the embedded defaults, as <c>--set</c> would give them.</param>
     /// <param name="content">Adds or changes registered content before the game starts.</param>
-    public SpineGame(string? dataDir = null, Action<ScriptedServices>? arrange = null,
+    public SpineGame(string? dataDir = null, Action<ScriptedAdMediation>? arrange = null,
         IReadOnlyDictionary<string, string>? settings = null, Action<Resources>? content = null)
     {
         var thread = Environment.CurrentManagedThreadId;
@@ -44,8 +45,10 @@ internal sealed class SpineGame : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "turnbuckle-spine-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Runner = new HeadlessRunner(seed: 7, dataFolder: new DataFolder(DataDir));
-        Services = new ScriptedServices(Runner.Host);
-        arrange?.Invoke(Services);
+        var host = Runner.Host;
+        Sdk = new ScriptedAdMediation(host);
+        arrange?.Invoke(Sdk);
+        Analytics = new RecordingGameAnalytics(() => host.Time.UnscaledTimeAsDouble);
         ContentStartup.Register(Runner.Host);
         content?.Invoke(Runner.Host.Resources);
         var merged = new Dictionary<string, string>(SettingsJson.Parse(DefaultSettings.Json, "the embedded default settings"));
@@ -54,14 +57,35 @@ internal sealed class SpineGame : IDisposable
             merged[key] = value;
         }
 
-        ContentStartup.StartGame(Runner.Host, new AppSettings(merged), Services.AsOutside());
+        ContentStartup.StartGame(host, new AppSettings(merged), new OutsideServices
+        {
+            AdMediation = Sdk,
+            GameAnalytics = Analytics,
+            EventAnalytics = Events,
+            Attribution = Attribution,
+            Social = new RecordingSocialSdk(host),
+            InGameAds = new RecordingInGameAds(),
+        });
     }
 
     public HeadlessRunner Runner { get; }
 
     public EngineHost Host => Runner.Host;
 
-    public ScriptedServices Services { get; }
+    public ScriptedAdMediation Sdk { get; }
+
+    public RecordingGameAnalytics Analytics { get; }
+
+    public RecordingEventAnalytics Events { get; } = new();
+
+    public RecordingAttribution Attribution { get; } = new();
+
+    /// <summary>The progression events sent so far, as (status, name).</summary>
+    public IReadOnlyList<(string Status, string Name)> Progression =>
+        Analytics.OfKind("progression").Select(r => ((string)r["status"]!, (string)r["name"]!)).ToList();
+
+    /// <summary>Whether the ads manager has a rewarded video ready now.</summary>
+    public bool VideoReady => ADsManager.Instance?.HasRewardVideo() ?? false;
 
     public string DataDir { get; }
 

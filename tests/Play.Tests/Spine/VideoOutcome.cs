@@ -1,8 +1,0 @@
-namespace Turnbuckle.Play.Tests.Spine;
-
-internal enum VideoOutcome
-{
-    PaysOut,
-    Closed,
-    FailsToPlay,
-}
