@@ -19,36 +19,52 @@ public sealed class WindowsGame : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "turnbuckle-windows-" + Guid.NewGuid().ToString("N"));
 
-    public WindowsGame()
+    /// <param name="desktopSettings">
+    /// Null for scripted services; otherwise the game runs over the desktop stand-ins
+    /// configured by these settings (the analytics file goes to <see cref="DataDir"/>).
+    /// </param>
+    public WindowsGame(IReadOnlyDictionary<string, string>? desktopSettings = null)
     {
         Directory.CreateDirectory(_dataDir);
         Runner = new HeadlessRunner(seed: 5, dataFolder: new DataFolder(_dataDir));
         var host = Runner.Host;
-        Sdk = new ScriptedAdMediation(host);
         ContentStartup.Register(host);
-        AppSettings.Install(host, new AppSettings(new Dictionary<string, string>
+        var settings = new AppSettings(desktopSettings ?? new Dictionary<string, string>
         {
             [AdSettings.BannerUnitsKey] = "0000000000000000000000000000000b",
             [AdSettings.InterstitialUnitsKey] = "0000000000000000000000000000000a",
             [AdSettings.RewardedUnitsKey] = "00000000000000000000000000000001",
             [AdSettings.AppStoreIdKey] = "1000000000",
-        }));
-        OutsideServices.Install(host, new OutsideServices
-        {
-            AdMediation = Sdk,
-            GameAnalytics = new RecordingGameAnalytics(() => host.Time.UnscaledTimeAsDouble),
-            EventAnalytics = new RecordingEventAnalytics(),
-            Attribution = new RecordingAttribution(),
-            Social = new RecordingSocialSdk(host),
-            InGameAds = new RecordingInGameAds(),
         });
+        AppSettings.Install(host, settings);
+        var services = desktopSettings is null
+            ? new OutsideServices
+            {
+                AdMediation = new ScriptedAdMediation(host),
+                GameAnalytics = new RecordingGameAnalytics(() => host.Time.UnscaledTimeAsDouble),
+                EventAnalytics = new RecordingEventAnalytics(),
+                Attribution = new RecordingAttribution(),
+                Social = new RecordingSocialSdk(host),
+                InGameAds = new RecordingInGameAds(),
+            }
+            : OutsideServices.CreateDesktop(host, settings);
+        AdSdk = services.AdMediation;
+        OutsideServices.Install(host, services);
         host.Scenes.LoadScene(GameScene.BuildIndex);
         WaitFor(() => G.Instance is { StartupFinished: true } && InMenu, "the menu", 30);
     }
 
     public HeadlessRunner Runner { get; }
 
-    public ScriptedAdMediation Sdk { get; }
+    /// <summary>The ad SDK the game runs over.</summary>
+    public IAdMediationSdk AdSdk { get; }
+
+    /// <summary>The scripted ad SDK (games over scripted services only).</summary>
+    public ScriptedAdMediation Sdk => AdSdk as ScriptedAdMediation
+        ?? throw new InvalidOperationException("This game runs over the desktop stand-ins.");
+
+    /// <summary>The game's data folder (save, preferences, analytics file).</summary>
+    public string DataDir => _dataDir;
 
     public G G => G.Instance ?? throw new InvalidOperationException("The bootstrap is not running.");
 
