@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using Turnbuckle.Content.Startup;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Util;
@@ -85,7 +83,7 @@ public sealed class AdsStartupTests
     [Fact]
     public void The_embedded_defaults_give_well_formed_ad_units_eleven_networks_and_valid_stand_in_settings()
     {
-        var settings = new AppSettings(Flatten(DefaultSettings.Json));
+        var settings = new AppSettings(DefaultSettingsMap.Read());
 
         var ads = AdSettings.From(settings);
         var options = DesktopAdOptions.From(settings);
@@ -97,31 +95,5 @@ public sealed class AdsStartupTests
         Assert.Equal((AdFillPolicy.Always, 0.5f, 3f, 1f), (options.Fill, options.LoadSeconds, options.VideoSeconds, options.InterstitialCloseSeconds));
         Assert.Equal("0", settings.GetString(DesktopGameAnalytics.RemotePrefix + "InterTime"));
         Assert.False(settings.GetBool(DesktopGameAnalytics.NeverReadyKey, true));
-    }
-
-    /// <summary>Nested objects become dotted keys, as the host reads a settings file.</summary>
-    private static Dictionary<string, string> Flatten(string json)
-    {
-        var values = new Dictionary<string, string>();
-        void Walk(JsonElement element, string prefix)
-        {
-            foreach (var property in element.EnumerateObject())
-            {
-                var key = prefix + property.Name;
-                if (property.Value.ValueKind == JsonValueKind.Object)
-                {
-                    Walk(property.Value, key + ".");
-                }
-                else
-                {
-                    values[key] = property.Value.ValueKind == JsonValueKind.String
-                        ? property.Value.GetString()!
-                        : property.Value.GetRawText().ToLowerInvariant();
-                }
-            }
-        }
-
-        Walk(JsonDocument.Parse(json).RootElement, string.Empty);
-        return values;
     }
 }
