@@ -16,6 +16,8 @@ public sealed class AnalyticsFile
     /// <summary>File name inside the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly Func<DateTime> _utcNow;
     private bool _failureReported;
 
@@ -41,7 +43,7 @@ public sealed class AnalyticsFile
                 Directory.CreateDirectory(folder);
             }
 
-            File.AppendAllText(Path, line, Encoding.UTF8);
+            File.AppendAllText(Path, line, Utf8NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

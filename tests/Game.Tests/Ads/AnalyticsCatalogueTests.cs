@@ -53,6 +53,8 @@ public sealed class AnalyticsCatalogueTests : IDisposable
             CultureInfo.CurrentCulture = culture;
         }
 
+        var bytes = File.ReadAllBytes(Path.Combine(_folder, AnalyticsFile.FileName));
+        Assert.Equal((byte)'{', bytes[0]);
         var lines = File.ReadAllLines(Path.Combine(_folder, AnalyticsFile.FileName));
         var reports = lines.Select(line => JsonDocument.Parse(line).RootElement).ToList();
         Assert.All(reports, r => Assert.EndsWith("Z", r.GetProperty("t").GetString(), StringComparison.Ordinal));
