@@ -13,12 +13,10 @@ public sealed partial class G
 
     public static void OnLevelFail() => SendProgression(ProgressionStatus.Fail);
 
-    public static void LocationEnterEvent(int location_idx) =>
-        Analytics?.AddProgressionEvent(ProgressionStatus.Start, CombineLocationName(location_idx, 1));
+    public static void LocationEnterEvent(int location_idx) => AnalyticsEvents.Progression(ProgressionStatus.Start, location_idx);
 
     public static void LocationLeaveEvent(bool result, int location_idx) =>
-        Analytics?.AddProgressionEvent(result ? ProgressionStatus.Complete : ProgressionStatus.Fail,
-            CombineLocationName(location_idx, 1));
+        AnalyticsEvents.Progression(result ? ProgressionStatus.Complete : ProgressionStatus.Fail, location_idx);
 
     /// <summary>"world_01 - location_007" for location 7 of world 1; longer numbers are written in full.</summary>
     public static string CombineLocationName(int location_idx, int world_idx) =>
@@ -33,14 +31,12 @@ public sealed partial class G
         }
     }
 
-    private static IGameAnalytics? Analytics => OutsideServices.IsInstalled ? OutsideServices.Current.GameAnalytics : null;
-
     private static void SendProgression(ProgressionStatus status)
     {
         var game = Instance?.Game;
         if (game is not null)
         {
-            Analytics?.AddProgressionEvent(status, CombineLocationName(game.Progress.CompletedLevels, 1));
+            AnalyticsEvents.Progression(status, game.Progress.CompletedLevels);
         }
     }
 }

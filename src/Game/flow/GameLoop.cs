@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow.Progress;
@@ -23,7 +22,7 @@ public class GameLoop : Component
     public const string TemplatePath = "Flow/GameLoop";
 
     /// <summary>Every how many completed levels the milestone event is sent.</summary>
-    public const int AchievementStep = 5;
+    public const int AchievementStep = AnalyticsEvents.AchievementStep;
 
     /// <summary>Raised by <see cref="LaunchLevel"/>, first, whether or not the level is ready.</summary>
     public event Action? OnStart;
@@ -78,11 +77,7 @@ public class GameLoop : Component
         var audio = AudioManager.instance;
         audio?.PlayMusic("Fight");
         audio?.Play("CrowdAmbient");
-        if (Progress.TutorialIsOver && Progress.CompletedLevels % AchievementStep == 0 && OutsideServices.IsInstalled)
-        {
-            OutsideServices.Current.EventAnalytics.LogEvent(
-                string.Format(CultureInfo.InvariantCulture, "level_achivement_{0}", Progress.CompletedLevels));
-        }
+        AnalyticsEvents.LevelLaunched(Progress.TutorialIsOver, Progress.CompletedLevels);
 
         return launched;
     }
