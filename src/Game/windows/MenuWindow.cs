@@ -1,5 +1,6 @@
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Util;
 using Turnbuckle.Game.Windows.Widgets;
 
@@ -18,7 +19,7 @@ namespace Turnbuckle.Game.Windows;
 public class MenuWindow : ParameterlessWindow
 {
     /// <summary>The design event sent when the shop is opened from the menu.</summary>
-    public const string ShopOpenedEvent = "UI:Opened:Shop";
+    public const string ShopOpenedEvent = AnalyticsEvents.ShopOpenedEvent;
 
     private Button? _playButton;
     private Button? _shopButton;
@@ -79,7 +80,7 @@ public class MenuWindow : ParameterlessWindow
     /// <summary>The Shop button: the design event, then the shop window.</summary>
     public void OpenShop()
     {
-        GameAccess.Analytics?.AddDesignEvent(ShopOpenedEvent);
+        AnalyticsEvents.ShopOpened();
         Controller?.GetOrCreateWindow<ShopWindow>()?.Show();
     }
 
