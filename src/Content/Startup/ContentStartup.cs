@@ -27,13 +27,15 @@ public static class ContentStartup
         host.Scenes.Register(GameScene.Definition);
         host.Scenes.Register(DemoScene.Definition);
 
-        // The bundle is read once here: its level catalogue says which level templates exist.
+        // The bundle is read once here: its level catalogue says which level templates exist and how
+        // many slots the progression strip has.
         var bundle = ConfigBundle.ReadBytes();
         host.Resources.RegisterBytes(ConfigBundle.ResourcePath, bundle);
         host.Resources.RegisterTemplate<GameLoop>(GameLoop.TemplatePath, root => root.AddComponent<GameLoop>());
-        PlaceholderLevels.Register(host.Resources, ReadLevels(bundle));
+        var levels = ReadLevels(bundle);
+        PlaceholderLevels.Register(host.Resources, levels);
         GameSounds.Register(host.Audio.Sounds);
-        WindowsContent.Register(host.Resources);
+        WindowsContent.Register(host.Resources, levels.pattern.Count > 0 ? levels.pattern.Count : null);
         AdTemplates.Register(host.Resources);
     }
 
