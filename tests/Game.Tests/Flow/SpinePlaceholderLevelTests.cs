@@ -18,8 +18,7 @@ public sealed class SpinePlaceholderLevelTests
     private static (PlaceholderLevel Level, List<string> Results) Built(HeadlessRunner runner, uint number = 2)
     {
         PlaceholderLevels.Register(runner.Host.Resources, Levels);
-        var session = new SceneObject("Session").AddComponent<Session>();
-        var level = Session.CreateLevel(session.SceneObject, number, $"Level (id:{number})") as PlaceholderLevel;
+        var level = Session.CreateLevel(new SceneObject("Session"), number, $"Level (id:{number})") as PlaceholderLevel;
         Assert.NotNull(level);
         var results = new List<string>();
         level.OnWin += () => results.Add("win@" + runner.Host.Time.Time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
@@ -61,7 +60,6 @@ public sealed class SpinePlaceholderLevelTests
         runner.RunSeconds(2.5);
 
         var win = Assert.Single(results);
-        Assert.Equal(PlaceholderLevel.CoinsOnWin, level.GetComponentInParent<Session>()!.EarnedCoins);
         var at = float.Parse(win[4..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(at - start, 2.0f, 2.05f);
         Assert.Equal(LevelState.Finished, level.State);
@@ -81,7 +79,6 @@ public sealed class SpinePlaceholderLevelTests
         runner.RunSeconds(3);
 
         Assert.Equal(["lose"], results);
-        Assert.Equal(0u, level.GetComponentInParent<Session>()!.EarnedCoins);
     }
 
     [Fact]

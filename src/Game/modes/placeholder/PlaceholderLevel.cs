@@ -12,17 +12,13 @@ namespace Turnbuckle.Game.Modes.Placeholder;
 
 /// <summary>
 /// A stand-in level that holds the place of the real level kinds until they exist: the ring with
-/// two idle fighters. Once played it is won after <see cref="WinAfterSeconds"/> of game time (and
-/// hands its session <see cref="CoinsOnWin"/> coins, as a fight's dropped coins would be), or lost
+/// two idle fighters. Once played it is won after <see cref="WinAfterSeconds"/> of game time, or lost
 /// when the player presses L (or taps its small "Lose" button) before that.
 /// </summary>
 public sealed class PlaceholderLevel : BaseLevel
 {
     /// <summary>Seconds of game time from <see cref="Play"/> to the win.</summary>
     public const float WinAfterSeconds = 2.0f;
-
-    /// <summary>Coins the level hands to its session when it is won, standing in for the coins a real fight drops.</summary>
-    public const uint CoinsOnWin = 20;
 
     /// <summary>Object name of the on-screen lose button.</summary>
     public const string LoseButtonName = "Lose";
@@ -127,7 +123,6 @@ public sealed class PlaceholderLevel : BaseLevel
         if (State == LevelState.Playing)
         {
             Finish();
-            GetComponentInParent<Session>()?.EarnCoins(CoinsOnWin);
             OnWinHandler();
         }
     }
