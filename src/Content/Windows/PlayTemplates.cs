@@ -89,8 +89,8 @@ internal static class PlayTemplates
             burst.BurstOnEnable = 40;
             burst.StartColor = colour;
             burst.EndColor = colour.WithAlpha(0f);
-            burst.StartSize = 0.16f;
-            burst.EndSize = 0.08f;
+            burst.StartSize = 0.09f;
+            burst.EndSize = 0.04f;
             burst.MinSpeed = 3f;
             burst.MaxSpeed = 7f;
             burst.SpreadDegrees = 75f;

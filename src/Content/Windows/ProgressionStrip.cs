@@ -33,6 +33,10 @@ internal static class ProgressionStrip
     public static LevelProgression Build(SceneObject parent, Vector2 anchor, Vector2 offset, int slots, LeagueSet leagues)
     {
         var strip = WindowUi.Group(parent, "LevelProgression", anchor, Size, offset);
+        // A faint empty emblem under the current league's: a player still before the first league sees the place it will fill.
+        var empty = WindowUi.Icon(strip, "LeagueSlot", Sprites.Shield("Empty", Palette.Steel.WithAlpha(0.35f), Palette.Pill), new Vector2(0f, 0.5f),
+            new Vector2(150f, 170f));
+        Centre(empty.GetComponent<RectTransform>()!);
         var current = WindowUi.Icon(strip, "CurrentLeague", Sprites.Shield("None", Palette.Steel, Palette.Well), new Vector2(0f, 0.5f), new Vector2(150f, 170f));
         var next = WindowUi.Icon(strip, "NextLeague", Sprites.Shield("None", Palette.Steel, Palette.Well), new Vector2(1f, 0.5f), new Vector2(150f, 170f));
         Centre(current.GetComponent<RectTransform>()!);
