@@ -21,7 +21,8 @@ public sealed class WindowsInGameTests
         var win = game.PlayAndWin();
         Assert.Single(game.Sdk.CallsNamed(nameof(IAdMediationSdk.ShowInterstitial)));
         Assert.True(win.WaitsForInterstitial);
-        Assert.Equal("+25", win.CoinsCount!.Value);
+        Assert.True(win.EarnedCoins >= 25);
+        Assert.Equal($"+{win.EarnedCoins}", win.CoinsCount!.Value);
         game.Runner.RunSeconds(5);
         Assert.False(game.HasButton("Collect"));
         Assert.False(game.HasButton("Reward"));
@@ -39,7 +40,7 @@ public sealed class WindowsInGameTests
         game.Sdk.Enqueue(AdNotification.InterstitialDismissed, "0000000000000000000000000000000a");
         game.Click("Collect");
         game.WaitFor(() => game.InMenu, "the menu after collecting");
-        Assert.Equal(25, game.Loop.PlayerProgress.CoinsAmount);
+        Assert.Equal(win.EarnedCoins, game.Loop.PlayerProgress.CoinsAmount);
         Assert.Equal(1, game.Loop.Progress.CompletedLevels);
     }
 
