@@ -26,15 +26,12 @@ internal static class PlayTemplates
 
     public static void BuildConfirmation(SceneObject root)
     {
-        WindowUi.Root(root);
-        WindowUi.Dim(root, 0.45f);
-        var size = new Vector2(860f, 640f);
-        var card = WindowUi.Card(root, "RESTART?", Palette.Purple, Palette.PurpleRim, size, Vector2.Zero);
+        var card = WindowUi.Dialog(root, "RESTART?", Palette.Purple, Palette.PurpleRim, new Vector2(860f, 640f), 0.45f);
         var message = WindowUi.Label(card, "Message", "Watch a short video to start this level over.", 56f, Palette.Ink, WindowUi.Top,
             new Vector2(720f, 200f), new Vector2(0f, 140f), bold: false);
         var confirm = WindowUi.Button(card, "Confirm", "RESTART", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
             new Vector2(560f, 200f), new Vector2(0f, -60f), 76f, Sprites.Video);
-        var close = WindowUi.CloseCorner(card, size);
+        var close = WindowUi.CloseCorner(card);
 
         var window = root.AddComponent<ConfirmationWindow>();
         window.Message = message;

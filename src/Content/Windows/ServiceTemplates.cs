@@ -12,17 +12,14 @@ internal static class ServiceTemplates
 {
     public static void BuildSettings(SceneObject root)
     {
-        WindowUi.Root(root);
-        WindowUi.Dim(root, 0.35f);
-        var size = new Vector2(860f, 940f);
-        var card = WindowUi.Card(root, "SETTINGS", Palette.Blue, Palette.BlueRim, size, Vector2.Zero);
+        var card = WindowUi.Dialog(root, "SETTINGS", Palette.Blue, Palette.BlueRim, new Vector2(860f, 940f), 0.35f);
         var sound = Row(card, "Sound", "Sound", 170f);
         var vibration = Row(card, "Vibration", "Vibration", 340f);
         var ads = Row(card, "Ads", "Ads", 510f);
         var ccpa = Row(card, "Ccpa", "Do not sell my data", 680f);
         var info = WindowUi.Button(card, "Info", "PRIVACY", Palette.Purple, Palette.PurpleRim, WindowUi.Bottom,
             new Vector2(520f, 170f), new Vector2(0f, -60f), 64f);
-        var close = WindowUi.CloseCorner(card, size);
+        var close = WindowUi.CloseCorner(card);
 
         var window = root.AddComponent<SettingsWindow>();
         window.CloseButton = close;
@@ -35,17 +32,14 @@ internal static class ServiceTemplates
 
     public static void BuildGdpr(SceneObject root)
     {
-        WindowUi.Root(root);
-        WindowUi.Dim(root, 0.35f);
-        var size = new Vector2(860f, 900f);
-        var card = WindowUi.Card(root, "PRIVACY", Palette.Purple, Palette.PurpleRim, size, Vector2.Zero);
+        var card = WindowUi.Dialog(root, "PRIVACY", Palette.Purple, Palette.PurpleRim, new Vector2(860f, 900f), 0.35f);
         WindowUi.Label(card, "Message", "Your progress stays on this device. Read how we handle data and the rules of play:", 50f,
             Palette.Ink, WindowUi.Top, new Vector2(740f, 260f), new Vector2(0f, 130f), bold: false);
         var privacy = WindowUi.Button(card, "Privacy", "PRIVACY POLICY", Palette.Blue, Palette.BlueRim, WindowUi.Top,
             new Vector2(640f, 170f), new Vector2(0f, 430f), 58f);
         var terms = WindowUi.Button(card, "Terms", "TERMS OF SERVICE", Palette.Blue, Palette.BlueRim, WindowUi.Top,
             new Vector2(640f, 170f), new Vector2(0f, 640f), 58f);
-        var close = WindowUi.CloseCorner(card, size);
+        var close = WindowUi.CloseCorner(card);
 
         var window = root.AddComponent<GDPRWindow>();
         window.CloseButton = close;
@@ -55,15 +49,12 @@ internal static class ServiceTemplates
 
     public static void BuildShop(SceneObject root)
     {
-        WindowUi.Root(root);
-        WindowUi.Dim(root, 0.35f);
-        var size = new Vector2(860f, 700f);
-        var card = WindowUi.Card(root, "SHOP", Palette.Orange, Palette.OrangeRim, size, Vector2.Zero);
+        var card = WindowUi.Dialog(root, "SHOP", Palette.Orange, Palette.OrangeRim, new Vector2(860f, 700f), 0.35f);
         var disc = WindowUi.Circle(card, "Badge", WindowUi.Top, 240f, new Vector2(0f, 130f), Palette.Blue);
         WindowUi.Icon(disc.SceneObject, "Icon", Sprites.Shirt, WindowUi.Centre, new Vector2(150f, 150f));
         WindowUi.Label(card, "Message", "New looks for your wrestler are on the way. The shop opens in a later update.", 52f,
             Palette.Ink, WindowUi.Top, new Vector2(740f, 260f), new Vector2(0f, 420f), bold: false);
-        var close = WindowUi.CloseCorner(card, size);
+        var close = WindowUi.CloseCorner(card);
         root.AddComponent<ShopWindow>().CloseButton = close;
     }
 

@@ -160,8 +160,19 @@ internal static class WindowUi
         return body;
     }
 
+    /// <summary>
+    /// A dialog window's body: the root stretched over the canvas, a dim of <paramref name="dim"/>
+    /// opacity that keeps touches from what lies behind, and a centred card with its title ribbon.
+    /// </summary>
+    public static SceneObject Dialog(SceneObject root, string title, Color header, Color headerRim, Vector2 size, float dim)
+    {
+        Root(root);
+        Dim(root, dim);
+        return Card(root, title, header, headerRim, size, Vector2.Zero);
+    }
+
     /// <summary>The round close button in a card's top-right corner, named "Close".</summary>
-    public static Button CloseCorner(SceneObject card, Vector2 cardSize) =>
+    public static Button CloseCorner(SceneObject card) =>
         RoundButton(card, "Close", Sprites.Cross, Palette.Red, Palette.RedRim, TopRight, 110f, new Vector2(30f, -40f));
 
     /// <summary>A dark translucent pill (the counters).</summary>
