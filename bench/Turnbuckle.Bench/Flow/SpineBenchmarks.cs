@@ -35,8 +35,16 @@ public class SpineBenchmarks
         _level.RunToMenu();
     }
 
+    /// <summary>Restarts the level and lets its first frames (the launch's own work) pass unmeasured.</summary>
     [IterationSetup(Target = nameof(LevelFrames))]
-    public void RestartLevel() => _level!.LaunchLevel();
+    public void RestartLevel()
+    {
+        _level!.LaunchLevel();
+        for (var i = 0; i < 10; i++)
+        {
+            _level.Runner.Step();
+        }
+    }
 
     /// <summary>One frame of a placeholder level being played (averaged over one second of it, before it is won).</summary>
     [Benchmark(OperationsPerInvoke = 60)]
