@@ -145,6 +145,21 @@ public sealed class WindowsControllerTests
     }
 
     [Fact]
+    public void A_window_without_an_animator_counts_as_settled_for_a_delayed_close()
+    {
+        using var ui = new WindowsHarness();
+        var window = ui.Show<FrontWindow>();
+        Assert.False(ui.StartsAndWaits(ui.Controller.WaitForWindowStay(window)));
+        ui.Controller.StartRoutine(window.CloseWithDelay(0.5f));
+
+        ui.Runner.RunSeconds(0.45);
+        Assert.False(window.IsClosed);
+        ui.Runner.RunSeconds(0.1);
+        Assert.True(window.IsClosed);
+        Assert.Null(ui.Controller.GetWindow<FrontWindow>());
+    }
+
+    [Fact]
     public void Waiting_for_a_window_gives_up_after_its_time()
     {
         using var ui = new WindowsHarness();
