@@ -22,6 +22,19 @@ internal static class RingBuilder
 
     private static readonly Color NeutralPost = Color.FromHex("#C9CCD6");
 
+    /// <summary>The main camera looking down at the ring from the front, as a scene root.</summary>
+    public static Camera ArenaCamera()
+    {
+        var cameraObject = new SceneObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 55;
+        camera.ClearColor = Color.FromHex("#1B1E2B");
+        cameraObject.Transform.Position = new Vector3(0, 8.5f, 14f);
+        cameraObject.Transform.LookAt(new Vector3(0, 0.8f, 0));
+        return camera;
+    }
+
     public static void Build(SceneObject parent)
     {
         var ring = parent.CreateChild("Ring");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turnbuckle.Content.Levels;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
@@ -19,57 +20,21 @@ public static class DemoScene
     /// <summary>The object name of the demo's button (scripts click it by this name).</summary>
     public const string ButtonName = "DemoButton";
 
-    public static readonly Color RedCorner = Color.FromHex("#D8342C");
+    public static readonly Color RedCorner = RingBuilder.RedCorner;
 
-    public static readonly Color BlueCorner = Color.FromHex("#2C5BD8");
+    public static readonly Color BlueCorner = RingBuilder.BlueCorner;
 
     public static SceneDefinition Definition { get; } = new(BuildIndex, Name, Build);
 
     private static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 55;
-        camera.ClearColor = Color.FromHex("#1B1E2B");
-        cameraObject.Transform.Position = new Vector3(0, 8.5f, 14f);
-        cameraObject.Transform.LookAt(new Vector3(0, 0.8f, 0));
-
-        var light = new SceneObject("Light");
-        light.AddComponent<DirectionalLight>().Intensity = 0.75f;
-        light.Transform.LookAt(new Vector3(-0.35f, -1f, -0.5f));
-
-        Box("Floor", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), Color.FromHex("#3A3F4F"));
-        Box("Ring", new Vector3(0, 0.5f, 0), new Vector3(7, 1, 7), Color.FromHex("#2B2F3A"));
-        Box("Canvas Mat", new Vector3(0, 1.01f, 0), new Vector3(6.6f, 0.02f, 6.6f), Color.FromHex("#B9C0CF"));
-        var postColours = new[] { RedCorner, Color.FromHex("#C9CCD6"), BlueCorner, Color.FromHex("#C9CCD6") };
-        var corners = new[] { new Vector2(-3.2f, -3.2f), new Vector2(3.2f, -3.2f), new Vector2(3.2f, 3.2f), new Vector2(-3.2f, 3.2f) };
-        for (var i = 0; i < 4; i++)
-        {
-            var post = Mesh("Post" + i, PrimitiveMesh.Cylinder, new Vector3(corners[i].X, 1.75f, corners[i].Y),
-                new Vector3(0.22f, 0.75f, 0.22f), postColours[i]);
-            _ = post;
-            var next = corners[(i + 1) % 4];
-            for (var rope = 0; rope < 3; rope++)
-            {
-                var height = 1.45f + rope * 0.45f;
-                var middle = (corners[i] + next) / 2;
-                var along = MathF.Abs(next.X - corners[i].X) > 0.1f;
-                Box($"Rope{i}{rope}", new Vector3(middle.X, height, middle.Y),
-                    along ? new Vector3(6.4f, 0.06f, 0.06f) : new Vector3(0.06f, 0.06f, 6.4f), Color.FromHex("#F4F4F0"));
-            }
-        }
-
-        Figure("Red Wrestler", "RED", new Vector3(-1.3f, 1.02f, 0.4f), RedCorner, Color.FromHex("#E9B896"));
-        Figure("Blue Wrestler", "BLUE", new Vector3(1.3f, 1.02f, -0.4f), BlueCorner, Color.FromHex("#C68E6A"));
-
-        // The apron's edge as one gold line loop, just above the mat.
-        var edge = new SceneObject("Mat Edge").AddComponent<LineRenderer>();
-        edge.UseWorldSpace = true;
-        edge.Loop = true;
-        edge.Width = 0.05f;
-        edge.Color = LoadingScene.TitleColour;
-        edge.Points.AddRange([new(-3.3f, 1.03f, -3.3f), new(3.3f, 1.03f, -3.3f), new(3.3f, 1.03f, 3.3f), new(-3.3f, 1.03f, 3.3f)]);
+        RingBuilder.ArenaCamera();
+        var arena = new SceneObject("Arena");
+        RingBuilder.Build(arena);
+        var red = RingBuilder.Figure(arena, "Red Wrestler", "RED", new Vector3(-1.3f, RingBuilder.MatHeight, 0.4f), RedCorner, Color.FromHex("#E9B896"));
+        var blue = RingBuilder.Figure(arena, "Blue Wrestler", "BLUE", new Vector3(1.3f, RingBuilder.MatHeight, -0.4f), BlueCorner, Color.FromHex("#C68E6A"));
+        EnergyPlate(red, RedCorner, 0.8f);
+        EnergyPlate(blue, BlueCorner, 0.55f);
 
         var confetti = new SceneObject("Confetti");
         confetti.Transform.Position = new Vector3(0, 3.2f, 0);
@@ -92,36 +57,6 @@ public static class DemoScene
         BuildUi(burst, monitor);
     }
 
-    private static void Figure(string name, string label, Vector3 feet, Color body, Color skin)
-    {
-        var figure = new SceneObject(name);
-        figure.Transform.Position = feet;
-        var shadow = figure.CreateChild("Shadow");
-        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        var disc = shadow.AddComponent<DiscRenderer>();
-        disc.Radius = 0.55f;
-        disc.Color = new Color(0, 0, 0, 0.35f);
-        var tag = figure.CreateChild("Tag");
-        tag.Transform.LocalPosition = new Vector3(0, 2.05f, 0);
-        var text = tag.AddComponent<WorldText>();
-        text.Text = label;
-        text.Size = 0.35f;
-        text.Bold = true;
-        text.Color = body;
-        EnergyPlate(figure, body, label == "RED" ? 0.8f : 0.55f);
-        var torso = figure.CreateChild("Body");
-        torso.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
-        torso.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.5f);
-        torso.AddComponent<MeshRenderer>().Material = new Material(body) { Name = name + " body" };
-        torso.GetComponent<MeshRenderer>()!.Mesh = PrimitiveMesh.Capsule;
-        var head = figure.CreateChild("Head");
-        head.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
-        head.Transform.LocalScale = new Vector3(0.42f);
-        var headRenderer = head.AddComponent<MeshRenderer>();
-        headRenderer.Mesh = PrimitiveMesh.Sphere;
-        headRenderer.Material = new Material(skin) { Name = name + " head" };
-    }
-
     /// <summary>A world-space bar over a figure's head that turns to face the camera.</summary>
     private static void EnergyPlate(SceneObject figure, Color colour, float energy)
     {
@@ -137,20 +72,6 @@ public static class DemoScene
         UiBuilder.Place(bar, new Vector2(0.5f, 0.5f), new Vector2(208, 24));
         bar.FillMethod = ImageFillMethod.Horizontal;
         bar.FillAmount = energy;
-    }
-
-    private static void Box(string name, Vector3 position, Vector3 size, Color colour) =>
-        Mesh(name, PrimitiveMesh.Box, position, size, colour);
-
-    private static SceneObject Mesh(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color colour)
-    {
-        var item = new SceneObject(name);
-        item.Transform.Position = position;
-        item.Transform.LocalScale = scale;
-        var renderer = item.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(colour) { Name = name };
-        return item;
     }
 
     private static void BuildUi(ParticleBurst confetti, RenderTexture monitor)

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Turnbuckle.Content.Audio;
+using Turnbuckle.Content.Levels;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
@@ -30,14 +30,8 @@ public static class GameScene
     {
         new SceneObject("G").AddComponent<G>();
 
-        var cameraObject = new SceneObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 55;
-        camera.ClearColor = Color.FromHex("#1B1E2B");
-        cameraObject.Transform.Position = new Vector3(0, 8.5f, 14f);
-        cameraObject.Transform.LookAt(new Vector3(0, 0.8f, 0));
-        var uiCamera = cameraObject.CreateChild(UiCameraName).AddComponent<Camera>();
+        var camera = RingBuilder.ArenaCamera();
+        var uiCamera = camera.SceneObject.CreateChild(UiCameraName).AddComponent<Camera>();
         uiCamera.ClearFlags = CameraClearFlags.Nothing;
         uiCamera.CullingMask = 0;
         uiCamera.Depth = 10;

@@ -38,6 +38,7 @@ public sealed class SpineFlowTests
         Assert.Equal((25, 1), (game.Coins, game.Completed));
         Assert.Equal(Menu, game.Windows);
         Assert.Equal($"Level (id:{game.Loop.Progress.LevelId})", game.LevelName);
+        Assert.Empty(game.Errors);
     }
 
     [Fact]
