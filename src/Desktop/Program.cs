@@ -3,6 +3,7 @@ using Turnbuckle.Desktop.Cli;
 using Turnbuckle.Desktop.Hosting;
 using Turnbuckle.Desktop.Scripting;
 using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Desktop;
 
@@ -24,6 +25,12 @@ public static class Program
             {
                 using var backends = options.Headless ? HostBackends.CreateHeadless(options) : HostBackends.OpenWindow(options);
                 return new HostLoop(options, environment, backends, Console.Error).Run();
+            }
+            catch (InvalidSettingsException e)
+            {
+                EngineLog.Error("turnbuckle stopped: " + e.Message);
+                Console.Error.WriteLine($"turnbuckle: {e.Message}");
+                return ExitCodes.Usage;
             }
             catch (Exception e) when (e is not HostExitException)
             {

@@ -7,6 +7,7 @@ using Turnbuckle.Content.Scenes;
 using Turnbuckle.Content.Windows;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Util;
 
@@ -55,7 +56,25 @@ public static class ContentStartup
         }
 
         var appSettings = new AppSettings(settings);
-        StartGame(host, appSettings, OutsideServices.CreateDesktop(host, appSettings));
+        StartGame(host, appSettings, CheckedServices(host, appSettings));
+    }
+
+    /// <summary>
+    /// The desktop services for <paramref name="settings"/>, once the settings read at start-up are
+    /// known to be usable (the save cipher's texts, the services' own keys).
+    /// </summary>
+    /// <exception cref="InvalidSettingsException">A setting has a value the game cannot use.</exception>
+    private static OutsideServices CheckedServices(EngineHost host, AppSettings settings)
+    {
+        try
+        {
+            SaveCipherSettings.FromSettings(settings.Values);
+            return OutsideServices.CreateDesktop(host, settings);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException)
+        {
+            throw new InvalidSettingsException(e.Message, e);
+        }
     }
 
     /// <summary>Starts the game with the given settings and services (tests pass scripted ones).</summary>

@@ -169,8 +169,20 @@ public sealed partial class G : Singleton<G>
             return null;
         }
 
-        var data = new GameData(folder.PathOf(Settings.DATA_FILE), Settings.VERSION, DeviceIdentity.Resolve(folder.Root),
-            Host.Preferences, SaveCipherSettings.FromSettings(AppSettings.Current.Values));
+        GameData data;
+        try
+        {
+            data = new GameData(folder.PathOf(Settings.DATA_FILE), Settings.VERSION, DeviceIdentity.Resolve(folder.Root),
+                Host.Preferences, SaveCipherSettings.FromSettings(AppSettings.Current.Values));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No device identity can be had (no machine id and a data folder that keeps none): the
+            // game still starts, fresh, and says plainly that nothing will be saved.
+            Log.Error("The save cannot be used in this run (" + e.Message + "); the game is not saved.");
+            return null;
+        }
+
         data.UnregisterPersistentStructures();
         data.RegisterPersistentStructures(Game.Progress, Game.PlayerProgress);
         var result = data.TryLoadOrCreateNew();

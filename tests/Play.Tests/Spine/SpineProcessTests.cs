@@ -59,6 +59,21 @@ public sealed class SpineProcessTests
         Assert.True(File.Exists(Path.Combine(host.DataDir, "game.dat")), "the quit hooks save the game");
     }
 
+    [Theory]
+    [InlineData("ads.fill=0.5", "ads.fill")]
+    [InlineData("save.salt=tooshort", "salt")]
+    public async Task A_setting_the_game_cannot_use_stops_the_start_as_a_usage_error_without_echoing_it(string set, string named)
+    {
+        using var host = new HostProcess();
+
+        var result = await host.RunAsync(["--headless", "--frames", "5", "--set", set]);
+
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains(named, result.Stderr);
+        Assert.DoesNotContain(set[(set.IndexOf('=') + 1)..], result.Stderr);
+        Assert.False(File.Exists(Path.Combine(host.DataDir, "game.dat")));
+    }
+
     private static string StatusOf(string line)
     {
         foreach (var status in new[] { "start", "complete", "fail" })
