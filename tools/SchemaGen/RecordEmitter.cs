@@ -82,21 +82,21 @@ internal sealed class RecordEmitter
 
         sb.Append("    }\n\n");
         sb.Append("    ").Append(modifier).Append("void syncFields(MetaSyncContext ctx)\n    {\n");
-        if (!r.IsValueType && !isRoot)
+        if (all.Count > 0)
         {
-            sb.Append("        base.syncFields(ctx);\n");
-        }
-
-        if (r.Fields.Count > 0)
-        {
-            // Reading through our own reader: scalars straight from it, the rest as below.
+            // Reading through our own reader: every field, the base class's first, straight from it.
             sb.Append("        if (ctx.is_read && ctx.reader is MsgPackDataReader reader)\n        {\n");
-            foreach (var f in r.Fields)
+            foreach (var f in all)
             {
                 sb.Append(DirectReadStatement(f) is { } direct ? "    " + direct : Indent(SyncStatement(f)));
             }
 
             sb.Append("            return;\n        }\n\n");
+        }
+
+        if (!r.IsValueType && !isRoot)
+        {
+            sb.Append("        base.syncFields(ctx);\n");
         }
 
         foreach (var f in r.Fields)
@@ -124,6 +124,11 @@ internal sealed class RecordEmitter
                 + "                Meta.ReadElement(reader, ctx, e);\n"
                 + "                " + f.Name + ".Add(e);\n            }\n\n"
                 + "            Meta.EndList(reader);\n";
+        }
+
+        if (f.Type.Container == "poly")
+        {
+            return "        Meta.ReadPolyList(reader, ctx, ref " + f.Name + ");\n";
         }
 
         if (f.Type.Container == "list" && f.Type.Name is "string" or "int" or "uint")

@@ -12,6 +12,7 @@ namespace Turnbuckle.Bench.Data;
 /// reader walking the same bytes into the same records; loading the table; the id hash; one cold get.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class BundleDecodeBenchmarks
 {
     private readonly MsgPackDataReader _reader = new();

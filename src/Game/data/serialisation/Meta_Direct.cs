@@ -83,8 +83,7 @@ public static partial class Meta
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int BeginList<T>(MsgPackDataReader reader, ref List<T> v)
     {
-        ensure(reader.BeginContainer());
-        ensure(reader.GetContainerSize(out var count));
+        ensure(reader.BeginContainer(out var count));
         v ??= [];
         v.Clear();
         if (v.Capacity < count)
@@ -147,6 +146,27 @@ public static partial class Meta
         for (var i = 0; i < count; i++)
         {
             ensure(reader.ReadU32(out var e));
+            v.Add(e);
+        }
+
+        EndList(reader);
+    }
+
+    /// <summary>A polymorphic list read from our own reader: each element made by the context's factory
+    /// from its class id, reset and read, and checked to be a <typeparamref name="T"/>.</summary>
+    public static void ReadPolyList<T>(MsgPackDataReader reader, in MetaSyncContext ctx, ref List<T> v)
+        where T : BaseMetaStruct
+    {
+        var count = BeginList(reader, ref v);
+        for (var i = 0; i < count; i++)
+        {
+            ensure(reader.BeginContainer());
+            ensure(reader.ReadU32(out var classId));
+            var created = CreatePolymorphic(ctx, classId);
+            var e = created as T ?? throw new InvalidCastException("Record of class id " + classId + " is not a " + typeof(T).Name);
+            e.reset();
+            e.syncFields(ctx);
+            ensure(reader.EndContainer());
             v.Add(e);
         }
 

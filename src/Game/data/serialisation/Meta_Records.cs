@@ -105,13 +105,7 @@ public static partial class Meta
 
         ensure(Begin(ctx.reader!));
         ensure(ctx.reader is MsgPackDataReader fast ? fast.ReadU32(out var classId) : ctx.reader!.ReadU32(out classId));
-        var created = ctx.factory?.Invoke(classId);
-        if (created is null)
-        {
-            LogError("Could not create struct: " + classId);
-            throw new MetaException(MetaIoError.TYPE_DONT_MATCH);
-        }
-
+        var created = CreatePolymorphic(ctx, classId);
         if (created is BaseMetaStruct record)
         {
             record.reset();
@@ -125,6 +119,19 @@ public static partial class Meta
 
         ensure(End(ctx.reader));
         return created;
+    }
+
+    /// <summary>The empty record of a polymorphic element's class id, from the context's factory; an id the
+    /// factory does not know is logged and fails with <see cref="MetaIoError.TYPE_DONT_MATCH"/>.</summary>
+    private static IMetaStruct CreatePolymorphic(in MetaSyncContext ctx, uint classId)
+    {
+        if (ctx.factory?.Invoke(classId) is { } created)
+        {
+            return created;
+        }
+
+        LogError("Could not create struct: " + classId);
+        throw new MetaException(MetaIoError.TYPE_DONT_MATCH);
     }
 
     public static void Sync(in MetaSyncContext ctx, ref List<string> v, MetaSyncFieldOpts opts)

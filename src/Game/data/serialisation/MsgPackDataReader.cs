@@ -235,14 +235,18 @@ public sealed class MsgPackDataReader : IDataReader
         return MetaIoError.NONE;
     }
 
-    public MetaIoError BeginContainer()
+    public MetaIoError BeginContainer() => BeginContainer(out _);
+
+    /// <summary><see cref="BeginContainer()"/> that also gives the array's length (what
+    /// <see cref="GetContainerSize"/> would answer next).</summary>
+    public MetaIoError BeginContainer(out int length)
     {
+        length = 0;
         if (!HasEntry())
         {
             return MetaIoError.DATA_MISSING;
         }
 
-        int length;
         var b = _io.Peek();
         if (b is >= 0x90 and <= 0x9f && (b & 0x0f) < _io.Remaining)
         {
