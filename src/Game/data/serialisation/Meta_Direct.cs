@@ -2,15 +2,40 @@ using System.Runtime.CompilerServices;
 
 namespace metagen;
 
-// Scalar fields read straight from our own reader. Generated syncFields take this path when the
-// context reads through a MsgPackDataReader: the same reads as the Sync overloads with no options,
-// without testing the context's direction and the reader's type once per field.
+// Fields read straight from our own reader. Generated syncFields take this path when the context
+// reads through a MsgPackDataReader: the same reads as the Sync operations with no options, without
+// testing the context's direction and the reader's type once per field.
 public static partial class Meta
 {
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Read(MsgPackDataReader reader, ref string v)
+    public static void Read(MsgPackDataReader reader, ref string v) => ReadScalar<string, StringKind>(reader, ref v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Read(MsgPackDataReader reader, ref int v) => ReadScalar<int, I32Kind>(reader, ref v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Read(MsgPackDataReader reader, ref uint v) => ReadScalar<uint, U32Kind>(reader, ref v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Read(MsgPackDataReader reader, ref byte v) => ReadScalar<byte, U8Kind>(reader, ref v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Read(MsgPackDataReader reader, ref bool v) => ReadScalar<bool, BoolKind>(reader, ref v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Read(MsgPackDataReader reader, ref float v) => ReadScalar<float, FloatKind>(reader, ref v);
+
+    public static void ReadList(MsgPackDataReader reader, ref List<string> v) => ReadScalarList<string, StringKind>(reader, ref v);
+
+    public static void ReadList(MsgPackDataReader reader, ref List<int> v) => ReadScalarList<int, I32Kind>(reader, ref v);
+
+    public static void ReadList(MsgPackDataReader reader, ref List<uint> v) => ReadScalarList<uint, U32Kind>(reader, ref v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ReadScalar<T, TKind>(MsgPackDataReader reader, ref T v)
+        where TKind : IScalarKind<T>
     {
-        var err = reader.ReadString(out var r);
+        var err = TKind.Read(reader, out var r);
         if (err != MetaIoError.NONE)
         {
             FailedRead(err, MetaSyncFieldOpts.NONE);
@@ -19,64 +44,17 @@ public static partial class Meta
         v = r;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Read(MsgPackDataReader reader, ref int v)
+    private static void ReadScalarList<T, TKind>(MsgPackDataReader reader, ref List<T> v)
+        where TKind : IScalarKind<T>
     {
-        var err = reader.ReadI32(out var r);
-        if (err != MetaIoError.NONE)
+        var count = BeginList(reader, ref v);
+        for (var i = 0; i < count; i++)
         {
-            FailedRead(err, MetaSyncFieldOpts.NONE);
+            ensure(TKind.Read(reader, out var e));
+            v.Add(e);
         }
 
-        v = r;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Read(MsgPackDataReader reader, ref uint v)
-    {
-        var err = reader.ReadU32(out var r);
-        if (err != MetaIoError.NONE)
-        {
-            FailedRead(err, MetaSyncFieldOpts.NONE);
-        }
-
-        v = r;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Read(MsgPackDataReader reader, ref byte v)
-    {
-        var err = reader.ReadU8(out var r);
-        if (err != MetaIoError.NONE)
-        {
-            FailedRead(err, MetaSyncFieldOpts.NONE);
-        }
-
-        v = r;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Read(MsgPackDataReader reader, ref bool v)
-    {
-        var err = reader.ReadBool(out var r);
-        if (err != MetaIoError.NONE)
-        {
-            FailedRead(err, MetaSyncFieldOpts.NONE);
-        }
-
-        v = r;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Read(MsgPackDataReader reader, ref float v)
-    {
-        var err = reader.ReadFloat(out var r);
-        if (err != MetaIoError.NONE)
-        {
-            FailedRead(err, MetaSyncFieldOpts.NONE);
-        }
-
-        v = r;
+        EndList(reader);
     }
 
     /// <summary>Opens a list's array on our own reader: the list is emptied and sized; returns the count.</summary>
@@ -114,42 +92,6 @@ public static partial class Meta
         v.reset();
         v.syncFields(ctx);
         ensure(reader.EndContainer());
-    }
-
-    public static void ReadList(MsgPackDataReader reader, ref List<string> v)
-    {
-        var count = BeginList(reader, ref v);
-        for (var i = 0; i < count; i++)
-        {
-            ensure(reader.ReadString(out var e));
-            v.Add(e);
-        }
-
-        EndList(reader);
-    }
-
-    public static void ReadList(MsgPackDataReader reader, ref List<int> v)
-    {
-        var count = BeginList(reader, ref v);
-        for (var i = 0; i < count; i++)
-        {
-            ensure(reader.ReadI32(out var e));
-            v.Add(e);
-        }
-
-        EndList(reader);
-    }
-
-    public static void ReadList(MsgPackDataReader reader, ref List<uint> v)
-    {
-        var count = BeginList(reader, ref v);
-        for (var i = 0; i < count; i++)
-        {
-            ensure(reader.ReadU32(out var e));
-            v.Add(e);
-        }
-
-        EndList(reader);
     }
 
     /// <summary>A polymorphic list read from our own reader: each element made by the context's factory

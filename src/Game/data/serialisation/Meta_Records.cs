@@ -17,6 +17,8 @@ public static partial class Meta
 
     /// <summary>A nested class record: as <see cref="Sync{T}(in MetaSyncContext, ref T, MetaSyncFieldOpts)"/>,
     /// which generated code calls for class records.</summary>
+    /// <remarks>The same steps as the generic form, kept apart on purpose: here the record's operations
+    /// are virtual calls, where shared generic code would dispatch through the interface.</remarks>
     public static void SyncRecord(in MetaSyncContext ctx, BaseMetaStruct v, MetaSyncFieldOpts opts)
     {
         ArgumentNullException.ThrowIfNull(v);
@@ -134,115 +136,43 @@ public static partial class Meta
         throw new MetaException(MetaIoError.TYPE_DONT_MATCH);
     }
 
-    public static void Sync(in MetaSyncContext ctx, ref List<string> v, MetaSyncFieldOpts opts)
+    public static void Sync(in MetaSyncContext ctx, ref List<string> v, MetaSyncFieldOpts opts) => SyncScalarList<string, StringKind>(ctx, ref v, opts);
+
+    public static void Sync(in MetaSyncContext ctx, ref List<int> v, MetaSyncFieldOpts opts) => SyncScalarList<int, I32Kind>(ctx, ref v, opts);
+
+    public static void Sync(in MetaSyncContext ctx, ref List<uint> v, MetaSyncFieldOpts opts) => SyncScalarList<uint, U32Kind>(ctx, ref v, opts);
+
+    /// <summary>A list of scalars; elements are never optional, so they are read and written straight
+    /// through the reader or writer.</summary>
+    private static void SyncScalarList<T, TKind>(in MetaSyncContext ctx, ref List<T> v, MetaSyncFieldOpts opts)
+        where TKind : IScalarKind<T>
     {
         if (!SyncBeginList(ctx, ref v, opts, out var count))
         {
             return;
         }
 
-        if (ctx.is_read)
+        if (!ctx.is_read)
         {
-            // Elements are never optional, so they are read straight from the reader.
-            if (ctx.reader is MsgPackDataReader fast)
+            for (var i = 0; i < count; i++)
             {
-                for (var i = 0; i < count; i++)
-                {
-                    ensure(fast.ReadString(out var e));
-                    v.Add(e);
-                }
+                ensure(TKind.Write(ctx.writer!, v[i]));
             }
-            else
+        }
+        else if (ctx.reader is MsgPackDataReader fast)
+        {
+            for (var i = 0; i < count; i++)
             {
-                for (var i = 0; i < count; i++)
-                {
-                    ensure(ctx.reader!.ReadString(out var e));
-                    v.Add(e);
-                }
+                ensure(TKind.Read(fast, out var e));
+                v.Add(e);
             }
         }
         else
         {
             for (var i = 0; i < count; i++)
             {
-                var e = v[i];
-                Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
-            }
-        }
-
-        SyncEndList(ctx);
-    }
-
-    public static void Sync(in MetaSyncContext ctx, ref List<int> v, MetaSyncFieldOpts opts)
-    {
-        if (!SyncBeginList(ctx, ref v, opts, out var count))
-        {
-            return;
-        }
-
-        if (ctx.is_read)
-        {
-            if (ctx.reader is MsgPackDataReader fast)
-            {
-                for (var i = 0; i < count; i++)
-                {
-                    ensure(fast.ReadI32(out var e));
-                    v.Add(e);
-                }
-            }
-            else
-            {
-                for (var i = 0; i < count; i++)
-                {
-                    ensure(ctx.reader!.ReadI32(out var e));
-                    v.Add(e);
-                }
-            }
-        }
-        else
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var e = v[i];
-                Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
-            }
-        }
-
-        SyncEndList(ctx);
-    }
-
-    public static void Sync(in MetaSyncContext ctx, ref List<uint> v, MetaSyncFieldOpts opts)
-    {
-        if (!SyncBeginList(ctx, ref v, opts, out var count))
-        {
-            return;
-        }
-
-        if (ctx.is_read)
-        {
-            if (ctx.reader is MsgPackDataReader fast)
-            {
-                for (var i = 0; i < count; i++)
-                {
-                    ensure(fast.ReadU32(out var e));
-                    v.Add(e);
-                }
-            }
-            else
-            {
-                for (var i = 0; i < count; i++)
-                {
-                    ensure(ctx.reader!.ReadU32(out var e));
-                    v.Add(e);
-                }
-            }
-        }
-        else
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var e = v[i];
-                Sync(ctx, ref e, MetaSyncFieldOpts.NONE);
+                ensure(TKind.Read(ctx.reader!, out var e));
+                v.Add(e);
             }
         }
 
