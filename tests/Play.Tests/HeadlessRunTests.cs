@@ -39,6 +39,19 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public async Task A_screenshot_asked_for_right_before_quit_is_still_written()
+    {
+        using var host = new HostProcess();
+        var shot = Path.Combine(host.DataDir, "last.png");
+        var script = host.WriteFile("last.txt", $"0.5 screenshot {shot}\n0.5 quit\n");
+
+        var result = await host.RunAsync(["--headless", "--script", script, "--seconds", "5"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal((540, 960), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
+    }
+
+    [Fact]
     public async Task A_script_clicks_the_demo_button_and_quits()
     {
         using var host = new HostProcess();

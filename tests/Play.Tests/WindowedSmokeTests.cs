@@ -3,19 +3,26 @@ namespace Turnbuckle.Play.Tests;
 public sealed class WindowedSmokeTests
 {
     [Fact]
-    public async Task The_window_shows_the_loading_scene_in_a_real_screenshot()
+    public async Task The_window_shows_the_loading_scene_then_the_menu_over_the_lit_ring()
     {
         var wrapper = VirtualDisplay();
         using var host = new HostProcess();
-        var shot = Path.Combine(host.DataDir, "window.png");
+        var loading = Path.Combine(host.DataDir, "loading.png");
+        var menu = Path.Combine(host.DataDir, "menu.png");
+        var script = host.WriteFile("look.txt", $"0.02 screenshot {loading}\n4 screenshot {menu}\n4 quit\n");
 
-        var result = await host.RunAsync(["--frames", "90", "--screenshot", shot, "--screenshot-at", "1"], wrapper);
+        var result = await host.RunAsync(["--script", script, "--seconds", "30"], wrapper);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        var png = PngImage.Load(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        Assert.True(png.Colours().Count > 16, $"only {png.Colours().Count} colours: the frame looks blank");
-        Assert.True(png.CountNear(0xF2, 0xB2, 0x33, 6) > 500, "the title's gold is on screen");
+        var first = PngImage.Load(loading);
+        Assert.Equal((540, 960), (first.Width, first.Height));
+        Assert.True(first.CountNear(0x14, 0x16, 0x1F, 6) > first.Width * first.Height / 2, "the loading backdrop fills the frame");
+        Assert.True(first.CountNear(0xF2, 0xB2, 0x33, 6) > 500, "the title's gold is on screen");
+        // Four seconds in, the menu is up over the ring (start-up takes well under two).
+        var shown = PngImage.Load(menu);
+        Assert.True(shown.CountNear(0x3C, 0xC8, 0x5A, 12) > 2000, "the green Play button is on screen");
+        var reds = shown.Colours().Count(c => (c >> 16 & 0xFF) > 2 * (c >> 8 & 0xFF) && (c >> 16 & 0xFF) > 2 * (c & 0xFF) && (c >> 16 & 0xFF) > 60);
+        Assert.True(reds > 10, $"{reds} shades of red: the player's lit figure stands in the ring");
     }
 
     [Fact]

@@ -55,8 +55,16 @@ public sealed class HostLoop
         ContentStartup.Register(host);
         ContentStartup.Start(host, _environment.Settings, _options.Demo);
 
+        // Every screenshot asked for, so one asked for just before the run ends is still taken.
+        var shotsAsked = 0;
+        void Shoot(string path)
+        {
+            shotsAsked++;
+            _backends.RequestScreenshot(path);
+        }
+
         var script = _environment.Script is { } actions && scriptInput is not null
-            ? new ScriptRunner(actions, new EngineScriptTarget(host, scriptInput, _backends.RequestScreenshot), _options.ScriptFile!)
+            ? new ScriptRunner(actions, new EngineScriptTarget(host, scriptInput, Shoot), _options.ScriptFile!)
             : null;
         EngineLog.Info($"running {(_backends.IsHeadless ? "headless" : "in a window")}"
             + $"{(_options.Frames is { } f ? $", {f} frames" : "")}{(_options.Seconds is { } s ? $", {Show(s)} s" : "")}");
@@ -101,7 +109,7 @@ public sealed class HostLoop
 
             if (shotDue && IsScreenshotFrame(frames, now))
             {
-                _backends.RequestScreenshot(_options.ScreenshotFile!);
+                Shoot(_options.ScreenshotFile!);
                 shotDue = false;
             }
 
@@ -124,10 +132,15 @@ public sealed class HostLoop
             }
         }
 
+        // A screenshot asked for just before the run ended (a script's "screenshot" line followed by
+        // "quit"), or the --screenshot one whose frame never came, is taken of one more frame.
         if (shotDue)
         {
-            // The run ended before the screenshot's frame: take it of one more frame, as it stands.
-            _backends.RequestScreenshot(_options.ScreenshotFile!);
+            Shoot(_options.ScreenshotFile!);
+        }
+
+        if (shotsAsked > _backends.ScreenshotsWritten + _backends.ScreenshotFailures.Count)
+        {
             _backends.BeforeFrame();
             host.Tick();
             _backends.AfterFrame();
