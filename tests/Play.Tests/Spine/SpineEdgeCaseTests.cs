@@ -197,6 +197,27 @@ public sealed class SpineEdgeCaseTests
     }
 
     [Fact]
+    public void A_paid_rewarded_video_pushes_the_next_timed_interstitial_a_full_interval_away()
+    {
+        using var game = new SpineGame();
+        game.WaitForMenu();
+        game.WaitFor(() => game.VideoReady, "a rewarded video", 10);
+        game.Analytics.PublishRemote(G.InterTimeKey, "1");
+        var start = game.Host.Time.UnscaledTimeAsDouble;
+        int Shown() => game.Sdk.CallsNamed(nameof(ScriptedAdMediation.ShowInterstitial)).Count();
+
+        game.Runner.RunSeconds(15);
+        var paid = false;
+        ADsManager.Instance!.ShowRewardVideo("test", () => paid = true, null, null);
+        game.WaitFor(() => paid, "the video's pay-out", 5);
+        var paidAt = game.Host.Time.UnscaledTimeAsDouble;
+        game.WaitFor(() => Shown() == 1, "the next timed interstitial", 30);
+
+        Assert.InRange(game.Host.Time.UnscaledTimeAsDouble - paidAt, 19.9, 20.2);
+        Assert.True(paidAt - start > 15);
+    }
+
+    [Fact]
     public void Pausing_the_application_saves_and_resuming_reconnects_the_attribution()
     {
         using var game = new SpineGame();
