@@ -1,5 +1,6 @@
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Modes.Placeholder;
 using Turnbuckle.Game.Windows;
 
 namespace Turnbuckle.Play.Tests.Spine;
@@ -32,10 +33,11 @@ public sealed class SpineFlowTests
 
         game.WaitFor(game.Has<WinWindow>, "the win window", 10);
         Assert.Equal((0, 1), (game.Coins, game.Completed));
+        Assert.Equal(25 + PlaceholderLevel.CoinsOnWin, game.Session.EarnedCoins);
         game.Click("Collect");
         game.WaitForMenu();
 
-        Assert.Equal((25, 1), (game.Coins, game.Completed));
+        Assert.Equal(((int)(25 + PlaceholderLevel.CoinsOnWin), 1), (game.Coins, game.Completed));
         Assert.Equal(Menu, game.Windows);
         Assert.Equal($"Level (id:{game.Loop.Progress.LevelId})", game.LevelName);
         Assert.Empty(game.Errors);
@@ -119,7 +121,7 @@ public sealed class SpineFlowTests
             Assert.True(File.Exists(Path.Combine(folder, "game.dat")));
             using var again = new SpineGame(folder);
             again.WaitForMenu();
-            Assert.Equal((30, 1), (again.Coins, again.Completed));
+            Assert.Equal(((int)(30 + PlaceholderLevel.CoinsOnWin), 1), (again.Coins, again.Completed));
         }
         finally
         {

@@ -13,12 +13,17 @@ namespace Turnbuckle.Game.Modes.Placeholder;
 /// <summary>
 /// A stand-in level that holds the place of the real level kinds until they exist: the ring with
 /// two idle fighters. Once played it is won after <see cref="WinAfterSeconds"/> of game time, or lost
-/// when the player presses L (or taps its small "Lose" button) before that.
+/// when the player presses L (or taps its small "Lose" button) before that. A win earns the session
+/// <see cref="CoinsOnWin"/> coins, as the real levels' coin pick-ups will, so the win window's
+/// payout can be seen and played.
 /// </summary>
 public sealed class PlaceholderLevel : BaseLevel
 {
     /// <summary>Seconds of game time from <see cref="Play"/> to the win.</summary>
     public const float WinAfterSeconds = 2.0f;
+
+    /// <summary>Coins a won placeholder level earns the session (paid when the win window hides).</summary>
+    public const uint CoinsOnWin = 20;
 
     /// <summary>Object name of the on-screen lose button.</summary>
     public const string LoseButtonName = "Lose";
@@ -123,6 +128,7 @@ public sealed class PlaceholderLevel : BaseLevel
         if (State == LevelState.Playing)
         {
             Finish();
+            GetComponentInParent<Session>()?.EarnCoins(CoinsOnWin);
             OnWinHandler();
         }
     }
