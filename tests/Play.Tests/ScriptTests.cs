@@ -46,6 +46,11 @@ public sealed class ScriptTests
     [InlineData("0 press Hyperspace", 1)]
     [InlineData("0 click", 1)]
     [InlineData("0 click A soon", 1)]
+    [InlineData("0 wait", 1)]
+    [InlineData("0 wait A soon", 1)]
+    [InlineData("0 sleep", 1)]
+    [InlineData("0 sleep -1", 1)]
+    [InlineData("0 sleep 1 2", 1)]
     [InlineData("0 screenshot", 1)]
     [InlineData("0 quit now", 1)]
     [InlineData("0 tap 1 2\n# fine\n\n1 tap NaN 2", 4)]
@@ -99,6 +104,34 @@ public sealed class ScriptTests
         Assert.Equal(["", "", "", "down 540,1500", "up 540,1500"], target.Frames);
         Assert.True(runner.QuitRequested);
         Assert.Null(runner.Failure);
+    }
+
+    [Fact]
+    public void A_wait_holds_the_script_until_its_button_shows_without_touching_it_and_a_sleep_counts_from_its_start()
+    {
+        var target = new RecordingTarget();
+        var runner = Runner(target, "0 wait Collect 5\n0 sleep 0.5\n0 screenshot after.png\n0 wait Ghost 0.25\n9 quit");
+        var shotAt = -1;
+        var frames = 0;
+        for (; frames < 200 && !runner.IsFinished; frames++)
+        {
+            if (frames == 10)
+            {
+                target.Buttons["Collect"] = new Vector2(540, 1500);
+            }
+
+            runner.Step(frames / 60.0);
+            target.EndFrame();
+            if (shotAt < 0 && target.Frames[^1].Contains("shot after.png", StringComparison.Ordinal))
+            {
+                shotAt = frames;
+            }
+        }
+
+        Assert.DoesNotContain(target.Frames, f => f.Contains("down", StringComparison.Ordinal));
+        Assert.Equal(40, shotAt);
+        Assert.Equal("s.txt, line 4: no active, interactable button named \"Ghost\" appeared within 0.25 s.", runner.Failure);
+        Assert.InRange(frames, 55, 57);
     }
 
     [Fact]

@@ -17,9 +17,9 @@ public sealed record ScriptAction(int Line, double AtSeconds, ScriptVerb Verb)
     /// <summary>The end of a drag.</summary>
     public Vector2 To { get; init; }
 
-    /// <summary>How long a drag lasts, or how long a click waits for its button, in game seconds.</summary>
+    /// <summary>How long a drag lasts, how long a click or wait waits for its button, or how long a sleep lasts, in game seconds.</summary>
     public double DurationSeconds { get; init; }
 
-    /// <summary>The key name of <c>press</c>, the object name of <c>click</c>, the file of <c>screenshot</c>.</summary>
+    /// <summary>The key name of <c>press</c>, the object name of <c>click</c> and <c>wait</c>, the file of <c>screenshot</c>.</summary>
     public string Argument { get; init; } = "";
 }

@@ -50,7 +50,7 @@ public static class ScriptParser
 
         if (words.Length < 2)
         {
-            throw Fail("the time is not followed by an action (tap, drag, press, click, screenshot, quit).");
+            throw Fail("the time is not followed by an action (tap, drag, press, click, wait, sleep, screenshot, quit).");
         }
 
         var verb = words[1].ToLowerInvariant();
@@ -101,14 +101,27 @@ public static class ScriptParser
 
                 return new ScriptAction(line, at, ScriptVerb.Press) { Argument = args[0] };
             case "click":
+            case "wait":
                 Expect(1, 2, "NAME [TIMEOUT]");
                 var timeout = ScriptAction.DefaultClickTimeoutSeconds;
                 if (args.Length == 2 && (!TryNumber(args[1], out timeout) || timeout < 0))
                 {
-                    throw Fail($"the click's timeout must be 0 or more seconds, not \"{args[1]}\".");
+                    throw Fail($"the {verb}'s timeout must be 0 or more seconds, not \"{args[1]}\".");
                 }
 
-                return new ScriptAction(line, at, ScriptVerb.Click) { Argument = args[0], DurationSeconds = timeout };
+                return new ScriptAction(line, at, verb == "click" ? ScriptVerb.Click : ScriptVerb.Wait)
+                {
+                    Argument = args[0],
+                    DurationSeconds = timeout,
+                };
+            case "sleep":
+                Expect(1, 1, "SECONDS");
+                if (!TryNumber(args[0], out var pause) || pause < 0)
+                {
+                    throw Fail($"the sleep must be 0 or more seconds, not \"{args[0]}\".");
+                }
+
+                return new ScriptAction(line, at, ScriptVerb.Sleep) { DurationSeconds = pause };
             case "screenshot":
                 Expect(1, 1, "one FILE");
                 return new ScriptAction(line, at, ScriptVerb.Screenshot) { Argument = args[0] };
@@ -116,7 +129,7 @@ public static class ScriptParser
                 Expect(0, 0, "nothing");
                 return new ScriptAction(line, at, ScriptVerb.Quit);
             default:
-                throw Fail($"unknown action \"{words[1]}\" (tap, drag, press, click, screenshot, quit).");
+                throw Fail($"unknown action \"{words[1]}\" (tap, drag, press, click, wait, sleep, screenshot, quit).");
         }
     }
 

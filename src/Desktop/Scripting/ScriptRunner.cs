@@ -5,8 +5,8 @@ namespace Turnbuckle.Desktop.Scripting;
 /// <summary>
 /// Plays parsed script actions against a target, one <see cref="Step"/> a frame before the engine
 /// runs that frame. An action starts once its time has come and the one before it has finished; a
-/// tap holds the pointer down for one frame, a drag moves it every frame, a click waits for its
-/// button until its timeout. The runner never reads a clock of its own: the host passes the
+/// tap holds the pointer down for one frame, a drag moves it every frame, a click (and a wait) waits
+/// for its button until its timeout, a sleep lets its seconds pass. The runner never reads a clock of its own: the host passes the
 /// unscaled game time.
 /// </summary>
 public sealed class ScriptRunner
@@ -60,19 +60,20 @@ public sealed class ScriptRunner
                     continue;
                 }
 
-                if (_current.Verb != ScriptVerb.Click)
+                if (_current.Verb is not (ScriptVerb.Click or ScriptVerb.Wait or ScriptVerb.Sleep))
                 {
                     return;
                 }
 
             }
 
+            var verb = _current.Verb;
             if (!Continue(_current, nowSeconds))
             {
                 return;
             }
 
-            pointerBusy = true;
+            pointerBusy |= UsesPointer(verb);
             _current = null;
         }
     }
@@ -96,6 +97,8 @@ public sealed class ScriptRunner
                 _target.PressKey(action.Argument);
                 return true;
             case ScriptVerb.Click:
+            case ScriptVerb.Wait:
+            case ScriptVerb.Sleep:
                 return false;
             case ScriptVerb.Screenshot:
                 _target.Screenshot(action.Argument);
@@ -126,6 +129,10 @@ public sealed class ScriptRunner
                 return false;
             case ScriptVerb.Click:
                 return ContinueClick(action, now);
+            case ScriptVerb.Wait:
+                return ContinueWait(action, now);
+            case ScriptVerb.Sleep:
+                return now - _startedAt >= action.DurationSeconds;
             default:
                 return true;
         }
@@ -147,13 +154,28 @@ public sealed class ScriptRunner
             return false;
         }
 
+        FailAfterTimeout(action, now);
+        return false;
+    }
+
+    private bool ContinueWait(ScriptAction action, double now)
+    {
+        if (_target.FindButton(action.Argument) is not null)
+        {
+            return true;
+        }
+
+        FailAfterTimeout(action, now);
+        return false;
+    }
+
+    private void FailAfterTimeout(ScriptAction action, double now)
+    {
         if (now - _startedAt >= action.DurationSeconds)
         {
             Failure = $"{_source}, line {action.Line}: no active, interactable button named \"{action.Argument}\" "
                 + $"appeared within {action.DurationSeconds:0.###} s.";
         }
-
-        return false;
     }
 
     private bool Release(Vector2 at)

@@ -15,6 +15,12 @@ public enum ScriptVerb
     /// <summary>A tap on the centre of the first active, interactable button with a given object name.</summary>
     Click,
 
+    /// <summary>Waits, without touching it, until a button with a given object name is active and interactable.</summary>
+    Wait,
+
+    /// <summary>Waits a number of game seconds from the moment the line starts.</summary>
+    Sleep,
+
     /// <summary>A PNG of the current frame.</summary>
     Screenshot,
 
