@@ -147,6 +147,8 @@ public sealed partial class G : Singleton<G>
     {
         GameSettings.Load(Configs.Get<ConfGameLevels>("@game_levels"), Configs.Get<ConfGameBuffs>("@game_buffs"),
             id => Configs.Get<ConfBuffData>(id), Host.Preferences);
+        // Shuffles draw from the engine's generator, so a run started with a seed replays its levels.
+        SequenceBuilder.Reseed(Host.Random.Range(0, int.MaxValue));
         var resources = Resources;
         var problems = GameSettings.CheckLevels(id => resources.HasTemplate(LevelSettings.PathOf(id)));
         if (problems.Count > 0)
