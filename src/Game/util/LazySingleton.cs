@@ -11,39 +11,39 @@ namespace Turnbuckle.Game.Util;
 /// </summary>
 /// <typeparam name="T">The component type itself.</typeparam>
 /// <remarks>The instance belongs to the engine host that was current when it was made; another
-/// host gets its own. Main thread only.</remarks>
+/// host (a parallel test's, on its own thread) gets its own. Main thread only.</remarks>
 public abstract class LazySingleton<T> : Component
     where T : LazySingleton<T>, new()
 {
-    private static T? _instance;
+    private static readonly HostLocal<T?> Shared = new();
 
     /// <summary>The shared instance, created now if there is none.</summary>
     public static T Instance
     {
         get
         {
-            var host = EngineHost.Current;
-            if (_instance.IsAlive() && ReferenceEquals(_instance!.Host, host))
+            var known = Shared.Value;
+            if (known.IsAlive())
             {
-                return _instance;
+                return known!;
             }
 
             var owner = new SceneObject(typeof(T).Name);
             owner.MarkPersistent();
-            _instance = owner.AddComponent<T>();
-            return _instance;
+            var created = owner.AddComponent<T>();
+            Shared.Value = created;
+            return created;
         }
     }
 
     /// <summary>Whether an instance lives in the current engine host.</summary>
-    public static bool HasInstance =>
-        _instance.IsAlive() && ReferenceEquals(_instance!.Host, EngineHost.CurrentOrNull);
+    public static bool HasInstance => EngineHost.CurrentOrNull is { } host && Shared.Get(host).IsAlive();
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
+        if (ReferenceEquals(Shared.Get(Host), this))
         {
-            _instance = null;
+            Shared.Set(Host, null);
         }
 
         base.OnDestroy();

@@ -14,6 +14,10 @@ public sealed class SpineUtilTests
     {
     }
 
+    private sealed class Lazy : LazySingleton<Lazy>
+    {
+    }
+
     [Fact]
     public void The_linear_routine_steps_once_a_frame_by_scaled_time_and_ends_on_exactly_one()
     {
@@ -34,6 +38,29 @@ public sealed class SpineUtilTests
         Assert.Equal(1f, seen[^1]);
         Assert.Equal(0.75f, seen[^2]);
         Assert.False(handle.IsRunning);
+    }
+
+    [Fact]
+    public void Lazy_shared_instances_of_two_engine_hosts_stay_apart_and_are_not_made_twice()
+    {
+        using var first = new HeadlessRunner();
+        var inFirst = Lazy.Instance;
+        using var second = new HeadlessRunner();
+        Assert.False(Lazy.HasInstance);
+        var inSecond = Lazy.Instance;
+
+        first.Host.MakeCurrent();
+        Assert.Same(inFirst, Lazy.Instance);
+        Assert.Single(first.Host.Scenes.FindAll<Lazy>());
+        second.Host.MakeCurrent();
+        Assert.Same(inSecond, Lazy.Instance);
+        Assert.NotSame(inFirst, inSecond);
+
+        EngineObject.Destroy(inSecond.SceneObject);
+        second.Step();
+        Assert.False(Lazy.HasInstance);
+        first.Host.MakeCurrent();
+        Assert.True(Lazy.HasInstance);
     }
 
     [Theory]
