@@ -12,11 +12,13 @@ namespace Turnbuckle.Game.Util;
 internal sealed class HostLocal<T>
 {
     private readonly ConditionalWeakTable<EngineHost, StrongBox<T>> _slots = new();
-    private readonly Func<T> _initial;
+    private readonly ConditionalWeakTable<EngineHost, StrongBox<T>>.CreateValueCallback _create;
 
     public HostLocal(Func<T>? initial = null)
     {
-        _initial = initial ?? (static () => default!);
+        var first = initial ?? (static () => default!);
+        // Made once: the shared instances read their slot several times a frame.
+        _create = _ => new StrongBox<T>(first());
     }
 
     /// <summary>The value for the current thread's host.</summary>
@@ -32,5 +34,5 @@ internal sealed class HostLocal<T>
 
     public void Set(EngineHost host, T value) => Slot(host).Value = value;
 
-    private StrongBox<T> Slot(EngineHost host) => _slots.GetValue(host, _ => new StrongBox<T>(_initial()));
+    private StrongBox<T> Slot(EngineHost host) => _slots.GetValue(host, _create);
 }
