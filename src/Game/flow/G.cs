@@ -4,6 +4,7 @@ using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Data.Configs;
+using Turnbuckle.Game.Data.Nettime;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Economy.Daily;
 using Turnbuckle.Game.Economy.Items;
@@ -23,8 +24,8 @@ namespace Turnbuckle.Game.Flow;
 /// the timed interstitials and turns the game loop's events into progression events.
 /// </summary>
 /// <remarks>
-/// Order on creation (Awake): configs, game settings, window manager, game loop, save, analytics
-/// hooks. Before the first frame (Start) the start-up routine <c>Load</c> begins; see
+/// Order on creation (Awake): configs, game settings, the time server from the settings, window
+/// manager, game loop, save, analytics hooks. Before the first frame (Start) the start-up routine <c>Load</c> begins; see
 /// <c>G_Load.cs</c> for its steps.
 /// </remarks>
 public sealed partial class G : Singleton<G>
@@ -114,6 +115,7 @@ public sealed partial class G : Singleton<G>
     {
         LoadConfigs();
         LoadGameSettings();
+        NetTime.DefaultServer = new TimeServer(TimeServerSettings.FromSettings(AppSettings.Current.Values));
         Windows = CreateGameComponent<WindowsController>(WindowsPrefab, "_windowsPrefab");
         Game = CreateGameComponent<GameLoop>(GameLoopPrefab, "_gameLoopPrefab");
         Game.PlayerProgress.AllItems = AllItems;

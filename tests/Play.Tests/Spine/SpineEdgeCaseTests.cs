@@ -2,6 +2,7 @@ using Turnbuckle.Content.Windows;
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Data.Nettime;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Windows;
 
@@ -229,5 +230,19 @@ public sealed class SpineEdgeCaseTests
         game.Host.SetPaused(false);
 
         Assert.Equal(connects + 1, game.Attribution.Calls.Count(c => c == "connect"));
+    }
+
+    [Theory]
+    [InlineData(null, "https://www.wikipedia.org/")]
+    [InlineData("https://time.example.test/", "https://time.example.test/")]
+    [InlineData("http://time.example.test/", null)]
+    public void The_time_server_setting_chooses_the_server_the_network_clock_asks(string? setting, string? expected)
+    {
+        var settings = setting is null ? null : new Dictionary<string, string> { [TimeServerSettings.AddressKey] = setting };
+        using var game = new SpineGame(settings: settings);
+        game.WaitForMenu();
+
+        // The server every network clock of this game is made with (none is made here: no test reaches the network).
+        Assert.Equal(expected, NetTime.DefaultServer.Settings.Address?.ToString());
     }
 }

@@ -1,4 +1,5 @@
 using R3;
+using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Util;
 
@@ -18,18 +19,49 @@ namespace Turnbuckle.Game.Data.Nettime;
 /// </remarks>
 public sealed class NetTime : LazySingleton<NetTime>
 {
-    private static TimeServer? _defaultServer;
+    private static readonly HostLocal<TimeServer?> HostServers = new();
+    private static TimeServer? _processServer;
 
     private readonly ReactiveProperty<bool> _isAvailable = new(false);
     private TimeSpan _timeDelta;
     private int _focusPeriod;
 
-    /// <summary>The server every new instance asks; the bootstrap sets it from the settings
-    /// (<see cref="TimeServerSettings.FromSettings"/>) before the first use.</summary>
+    /// <summary>
+    /// The server every new instance of the current engine host asks (the built-in one until set);
+    /// the bootstrap sets it from the settings (<see cref="TimeServerSettings.FromSettings"/>) on
+    /// creation. Off any engine host's thread, one process-wide server stands in.
+    /// </summary>
     public static TimeServer DefaultServer
     {
-        get => _defaultServer ??= new TimeServer(TimeServerSettings.Default);
-        set => _defaultServer = value ?? throw new ArgumentNullException(nameof(value));
+        get
+        {
+            if (EngineHost.CurrentOrNull is not { } host)
+            {
+                return _processServer ??= new TimeServer(TimeServerSettings.Default);
+            }
+
+            var server = HostServers.Get(host);
+            if (server is null)
+            {
+                server = new TimeServer(TimeServerSettings.Default);
+                HostServers.Set(host, server);
+            }
+
+            return server;
+        }
+
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (EngineHost.CurrentOrNull is { } host)
+            {
+                HostServers.Set(host, value);
+            }
+            else
+            {
+                _processServer = value;
+            }
+        }
     }
 
     /// <summary>The server this instance asks; set before the instance wakes to use another.</summary>
