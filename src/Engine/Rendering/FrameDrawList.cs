@@ -62,16 +62,28 @@ public sealed class FrameDrawList
     /// <summary>A deep copy of the lists (the items are values).</summary>
     public FrameDrawList Clone()
     {
-        var copy = new FrameDrawList { Frame = Frame, ScreenSize = ScreenSize, UiScale = UiScale, Ambient = Ambient };
-        copy.Cameras.AddRange(Cameras);
-        copy.Lights.AddRange(Lights);
-        copy.Meshes.AddRange(Meshes);
-        copy.Lines.AddRange(Lines);
-        copy.Discs.AddRange(Discs);
-        copy.Particles.AddRange(Particles);
-        copy.WorldTexts.AddRange(WorldTexts);
-        copy.Ui.AddRange(Ui);
-        copy.WorldUi.AddRange(WorldUi);
+        var copy = new FrameDrawList();
+        copy.CopyFrom(this);
         return copy;
+    }
+
+    /// <summary>Makes this list a deep copy of <paramref name="source"/>, reusing its own storage.</summary>
+    public void CopyFrom(FrameDrawList source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Clear();
+        Frame = source.Frame;
+        ScreenSize = source.ScreenSize;
+        UiScale = source.UiScale;
+        Ambient = source.Ambient;
+        Cameras.AddRange(source.Cameras);
+        Lights.AddRange(source.Lights);
+        Meshes.AddRange(source.Meshes);
+        Lines.AddRange(source.Lines);
+        Discs.AddRange(source.Discs);
+        Particles.AddRange(source.Particles);
+        WorldTexts.AddRange(source.WorldTexts);
+        Ui.AddRange(source.Ui);
+        WorldUi.AddRange(source.WorldUi);
     }
 }

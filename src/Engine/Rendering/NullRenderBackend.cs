@@ -6,9 +6,15 @@ namespace Turnbuckle.Engine.Rendering;
 /// A backend without a window: it records what every frame would draw, so tests and headless runs
 /// can ask what is on screen. It keeps the last <see cref="HistoryLength"/> frames.
 /// </summary>
+/// <remarks>
+/// Recorded frames are recycled: the one that falls out of the history is refilled with the newest
+/// frame (with no history, <see cref="LastFrame"/> itself is refilled every frame), so recording
+/// costs no allocation per frame. Hold on to a recorded frame only while it is in the history.
+/// </remarks>
 public sealed class NullRenderBackend : IRenderBackend
 {
     private readonly Queue<FrameDrawList> _history = new();
+    private FrameDrawList? _unkept;
 
     /// <summary>A backend whose "window" is <paramref name="width"/> × <paramref name="height"/> pixels (the design size by default).</summary>
     public NullRenderBackend(int width = 1080, int height = 1920)
@@ -40,17 +46,24 @@ public sealed class NullRenderBackend : IRenderBackend
     {
         ArgumentNullException.ThrowIfNull(frame);
         FramesRendered++;
-        LastFrame = frame.Clone();
-        if (HistoryLength <= 0)
+        while (_history.Count > Math.Max(HistoryLength, 0))
         {
-            return;
+            _unkept = _history.Dequeue();
         }
 
-        _history.Enqueue(LastFrame);
-        while (_history.Count > HistoryLength)
+        FrameDrawList copy;
+        if (HistoryLength <= 0)
         {
-            _history.Dequeue();
+            copy = _unkept ??= new FrameDrawList();
         }
+        else
+        {
+            copy = _history.Count == HistoryLength ? _history.Dequeue() : new FrameDrawList();
+            _history.Enqueue(copy);
+        }
+
+        copy.CopyFrom(frame);
+        LastFrame = copy;
     }
 
     public void ReleaseTexture(int textureId) => ReleasedTextures.Add(textureId);
