@@ -100,6 +100,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Components in the order they were added (destroyed ones are gone after the destroy point).</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components themselves, for the engine's own per-frame walks (no enumerator boxed).</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>True while the object is part of a hierarchy that is still being built.</summary>
     internal bool IsDormant { get; set; }
 

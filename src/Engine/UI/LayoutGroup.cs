@@ -12,6 +12,10 @@ namespace Turnbuckle.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    // Reused by every layout (one runs each frame), so arranging allocates nothing.
+    private readonly List<RectTransform> _children = [];
+    private readonly List<float> _sizes = [];
+
     public Padding Padding { get; set; }
 
     /// <summary>Design units between children.</summary>
@@ -31,7 +35,8 @@ public abstract class LayoutGroup : Component
     /// <summary>Sets the children's anchors and offsets inside <paramref name="rect"/> (layout space).</summary>
     internal void Arrange(Rect rect)
     {
-        var children = new List<RectTransform>();
+        var children = _children;
+        children.Clear();
         foreach (var child in Transform.ChildList)
         {
             if (child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<RectTransform>() is { } childRect)
@@ -52,8 +57,17 @@ public abstract class LayoutGroup : Component
         var crossSpace = horizontal ? inner.Height : inner.Width;
         var spacing = Spacing * (children.Count - 1);
         var shared = (mainSpace - spacing) / children.Count;
-        var sizes = children.Select(c => ChildForceExpand ? shared : Main(c.SizeDelta, horizontal)).ToArray();
-        var total = sizes.Sum() + spacing;
+        var sizes = _sizes;
+        sizes.Clear();
+        var sum = 0.0;
+        foreach (var child in children)
+        {
+            var size = ChildForceExpand ? shared : Main(child.SizeDelta, horizontal);
+            sizes.Add(size);
+            sum += size;
+        }
+
+        var total = (float)sum + spacing;
         var (alignX, alignY) = Align(ChildAlignment);
         var start = (horizontal ? alignX : alignY) * MathF.Max(0f, mainSpace - total);
         var position = start;

@@ -28,7 +28,8 @@ public sealed class UiSystem
     private readonly List<HitEntry> _hits = [];
     private readonly List<Canvas> _canvases = [];
     private readonly PointerEventData _event = new();
-    private readonly List<SceneObject> _hoverChain = [];
+    private List<SceneObject> _hoverChain = [];
+    private List<SceneObject> _hoverScratch = [];
     private bool _dirty = true;
     private bool _computing;
     private SceneObject? _pressedObject;
@@ -251,8 +252,10 @@ public sealed class UiSystem
     {
         for (var node = from?.Transform; node is not null; node = node.Parent)
         {
-            foreach (var component in node.SceneObject.Components)
+            var components = node.SceneObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (component is T && component.IsActiveAndEnabled)
                 {
                     return component;
@@ -276,7 +279,9 @@ public sealed class UiSystem
 
     private void UpdateHover(SceneObject? hit)
     {
-        var chain = new List<SceneObject>();
+        // Two lists swapped every frame: the chain under the pointer now and the one before.
+        var chain = _hoverScratch;
+        chain.Clear();
         for (var node = hit?.Transform; node is not null; node = node.Parent)
         {
             chain.Add(node.SceneObject);
@@ -304,8 +309,8 @@ public sealed class UiSystem
             }
         }
 
-        _hoverChain.Clear();
-        _hoverChain.AddRange(chain);
+        _hoverScratch = _hoverChain;
+        _hoverChain = chain;
     }
 
     private void CollectCanvases()
@@ -320,10 +325,18 @@ public sealed class UiSystem
             }
         }
 
-        // Stable: equal sort orders keep creation order.
-        var ordered = _canvases.OrderBy(c => c.SortOrder).ToList();
-        _canvases.Clear();
-        _canvases.AddRange(ordered);
+        // An insertion sort, stable: equal sort orders keep creation order.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && _canvases[j].SortOrder > canvas.SortOrder; j--)
+            {
+                _canvases[j + 1] = _canvases[j];
+            }
+
+            _canvases[j + 1] = canvas;
+        }
     }
 
     private void LayoutCanvas(Canvas canvas)
@@ -390,9 +403,10 @@ public sealed class UiSystem
 
         var alpha = parent.Alpha;
         var blocks = parent.Blocks;
-        foreach (var component in node.Components)
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is CanvasGroup { IsActiveAndEnabled: true } group)
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
             {
                 alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
                 blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
@@ -406,9 +420,9 @@ public sealed class UiSystem
         }
 
         var target = new Rect(drawRect.X * scale, drawRect.Y * scale, drawRect.Width * scale, drawRect.Height * scale);
-        foreach (var component in node.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is not Graphic graphic)
+            if (components[i] is not Graphic graphic)
             {
                 continue;
             }
@@ -435,10 +449,12 @@ public sealed class UiSystem
             }
         }
 
+        // Laying out never changes the hierarchy, so the children are walked in place.
         var childState = new NodeState(layout, mapScale, mapOffset, alpha, blocks);
-        foreach (var child in node.Transform.ChildList.ToArray())
+        var children = node.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child.SceneObject, childState, isRoot: false, scale, world);
+            Visit(children[i].SceneObject, childState, isRoot: false, scale, world);
         }
     }
 
