@@ -11,6 +11,15 @@ namespace Turnbuckle.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
+    // The last wrap, kept while the text, width, size and measurer stay the same: layout runs every
+    // frame, and breaking lines measures every word.
+    private string? _wrapSource;
+    private float _wrapWidth;
+    private float _wrapSize;
+    private bool _wrapBold;
+    private ITextMeasurer? _wrapMeasurer;
+    private string _wrapped = "";
+
     public Text()
     {
         RaycastTarget = false;
@@ -48,8 +57,24 @@ public sealed class Text : Graphic
         }
 
         var size = FontSize * context.Scale;
-        var text = Wrap ? WrapText(Value, rect.Width, size, context.Measurer) : Value;
+        var text = Wrap ? Wrapped(Value, rect.Width, size, context.Measurer) : Value;
         context.Add(new UiItem(UiItemKind.Text, rect, color, Text: text, FontSize: size, Bold: Bold, Align: Alignment));
+    }
+
+    private string Wrapped(string value, float width, float size, ITextMeasurer measurer)
+    {
+        if (!ReferenceEquals(value, _wrapSource) || width != _wrapWidth || size != _wrapSize || Bold != _wrapBold
+            || !ReferenceEquals(measurer, _wrapMeasurer))
+        {
+            _wrapped = WrapText(value, width, size, measurer);
+            _wrapSource = value;
+            _wrapWidth = width;
+            _wrapSize = size;
+            _wrapBold = Bold;
+            _wrapMeasurer = measurer;
+        }
+
+        return _wrapped;
     }
 
     private string WrapText(string value, float width, float size, ITextMeasurer measurer)

@@ -121,6 +121,42 @@ public sealed class UiSystemTests
     }
 
     [Fact]
+    public void AWrappedTextFollowsChangesOfItsValueWidthSizeAndScaleFromFrameToFrame()
+    {
+        using var run = new HeadlessRunner();
+        var canvas = MakeCanvas("Canvas", 0);
+        var label = canvas.SceneObject.CreateChild("Label");
+        var rect = label.AddComponent<RectTransform>();
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(2000, 200));
+        var text = label.AddComponent<Text>();
+        text.Value = "one two three four five";
+        text.FontSize = 60;
+        int Breaks()
+        {
+            var shown = Assert.Single(run.Render.LastFrame!.UiTexts);
+            Assert.Equal("one two three four five", shown.Replace('\n', ' '));
+            return shown.Count(c => c == '\n');
+        }
+
+        run.Step();
+        Assert.Equal(0, Breaks());
+        rect.SizeDelta = new Vector2(300, 200);
+        run.Step();
+        var narrow = Breaks();
+        Assert.True(narrow > 0);
+        text.FontSize = 40;
+        run.Step();
+        var smaller = Breaks();
+        Assert.InRange(smaller, 1, narrow - 1);
+        label.Transform.LocalScale = new Vector3(0.5f, 1f, 1f);
+        run.Step();
+        Assert.True(Breaks() > smaller);
+        text.Value = "six";
+        run.Step();
+        Assert.Equal("six", Assert.Single(run.Render.LastFrame!.UiTexts));
+    }
+
+    [Fact]
     public void LayoutGroupsAndSlidersPlaceTheirChildren()
     {
         using var run = new HeadlessRunner(width: 1080, height: 1920);
