@@ -16,6 +16,12 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
+    // The sprite's polygons mapped into the last area drawn; a drawn item keeps its array, so a
+    // new area gets new arrays rather than changing these.
+    private VectorSprite? _mappedSprite;
+    private Rect _mappedArea;
+    private Vector2[]?[] _mappedPoints = [];
+
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 
     /// <summary>Design units; used by <see cref="ImageShape.RoundedRectangle"/>.</summary>
@@ -116,14 +122,34 @@ public sealed class Image : Graphic
         return new Rect(rect.X, rect.Y + (rect.Height - height) * 0.5f, rect.Width, height);
     }
 
+    private static Vector2[] MapPoints(IReadOnlyList<Vector2> points, Rect area)
+    {
+        var mapped = new Vector2[points.Count];
+        for (var i = 0; i < mapped.Length; i++)
+        {
+            mapped[i] = area.PointAt(points[i]);
+        }
+
+        return mapped;
+    }
+
     private UiItem Fill(UiItem item) => FillMethod == ImageFillMethod.None
         ? item
         : item with { FillMethod = FillMethod, FillAmount = _fillAmount, FillOrigin = FillOrigin, FillClockwise = FillClockwise };
 
     private void GatherSprite(UiGatherContext context, VectorSprite sprite, Rect area, Color tint)
     {
-        foreach (var shape in sprite.Shapes)
+        var shapes = sprite.Shapes;
+        if (!ReferenceEquals(sprite, _mappedSprite) || area != _mappedArea || _mappedPoints.Length != shapes.Count)
         {
+            _mappedSprite = sprite;
+            _mappedArea = area;
+            _mappedPoints = new Vector2[]?[shapes.Count];
+        }
+
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
             var bounds = new Rect(
                 area.X + shape.Bounds.X * area.Width,
                 area.Y + shape.Bounds.Y * area.Height,
@@ -133,7 +159,7 @@ public sealed class Image : Graphic
             switch (shape.Kind)
             {
                 case VectorShapeKind.Polygon when shape.Points is { } points:
-                    var mapped = points.Select(p => area.PointAt(p)).ToArray();
+                    var mapped = _mappedPoints[i] ??= MapPoints(points, area);
                     context.Add(Fill(new UiItem(UiItemKind.Polygon, bounds, color, Points: mapped)));
                     break;
                 case VectorShapeKind.RoundedRectangle:
