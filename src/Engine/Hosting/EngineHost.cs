@@ -150,7 +150,7 @@ public sealed class EngineHost : IDisposable
             QuitRequested = true;
         }
 
-        Guard(() => Ui.ProcessPointer(Input), "Routing the pointer");
+        Guard(static host => host.Ui.ProcessPointer(host.Input), "Routing the pointer");
         MainThread.Drain();
 
         Components.RunStarts();
@@ -161,7 +161,14 @@ public sealed class EngineHost : IDisposable
             Components.RunFixedUpdate();
             foreach (var handler in _fixedStepHandlers.ToArray())
             {
-                Guard(() => handler(Time.FixedDeltaTime), "Fixed-step handler");
+                try
+                {
+                    handler(Time.FixedDeltaTime);
+                }
+                catch (Exception exception)
+                {
+                    EngineLog.Exception(exception, "Fixed-step handler");
+                }
             }
 
             Routines.Resume(ResumePoint.PhysicsStep);
@@ -171,16 +178,16 @@ public sealed class EngineHost : IDisposable
         Components.RunStarts();
         Components.RunUpdate();
         Routines.Resume(ResumePoint.Frame);
-        Guard(Tweens.Update, "Tweens");
+        Guard(static host => host.Tweens.Update(), "Tweens");
         Components.RunLateUpdate();
 
-        Guard(() =>
+        Guard(static host =>
         {
-            Render.Gather3D(Time.FrameCount);
-            Ui.Gather(Render.Frame);
-            Render.Submit();
+            host.Render.Gather3D(host.Time.FrameCount);
+            host.Ui.Gather(host.Render.Frame);
+            host.Render.Submit();
         }, "Rendering");
-        Guard(() => Audio.Backend.Update(Time.UnscaledDeltaTimeAsDouble), "Audio");
+        Guard(static host => host.Audio.Backend.Update(host.Time.UnscaledDeltaTimeAsDouble), "Audio");
 
         Routines.Resume(ResumePoint.EndOfFrame);
         Destroyer.ApplyDue();
@@ -238,11 +245,13 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    private static void Guard(Action action, string context)
+    /// <summary>Runs one phase of the frame; its failure is logged and the frame goes on. The phases
+    /// are static lambdas given the host, so a frame makes no delegates.</summary>
+    private void Guard(Action<EngineHost> phase, string context)
     {
         try
         {
-            action();
+            phase(this);
         }
         catch (Exception exception)
         {

@@ -9,10 +9,10 @@ namespace Turnbuckle.Engine.Rendering;
 /// </summary>
 public sealed class RenderService
 {
-    private readonly Func<IEnumerable<Component>> _components;
+    private readonly Func<List<Component>> _components;
     private readonly List<Camera> _cameras = [];
 
-    internal RenderService(IRenderBackend backend, Func<IEnumerable<Component>> components)
+    internal RenderService(IRenderBackend backend, Func<List<Component>> components)
     {
         Backend = backend;
         _components = components;
@@ -87,8 +87,21 @@ public sealed class RenderService
             }
         }
 
-        // Texture cameras first (their pictures are used by the screen), then by depth; the sort is stable.
-        foreach (var camera in _cameras.OrderBy(c => c.TargetTexture is null ? 1 : 0).ThenBy(c => c.Depth))
+        // Texture cameras first (their pictures are used by the screen), then by depth; an insertion
+        // sort, stable, so equal cameras keep creation order.
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            var j = i - 1;
+            for (; j >= 0 && DrawsAfter(_cameras[j], camera); j--)
+            {
+                _cameras[j + 1] = _cameras[j];
+            }
+
+            _cameras[j + 1] = camera;
+        }
+
+        foreach (var camera in _cameras)
         {
             var size = camera.TargetSize;
             frame.Cameras.Add(new CameraView(
@@ -108,4 +121,11 @@ public sealed class RenderService
     }
 
     internal void Submit() => Backend.Render(Frame);
+
+    private static bool DrawsAfter(Camera a, Camera b)
+    {
+        var aScreen = a.TargetTexture is null ? 1 : 0;
+        var bScreen = b.TargetTexture is null ? 1 : 0;
+        return aScreen != bScreen ? aScreen > bScreen : a.Depth > b.Depth;
+    }
 }
