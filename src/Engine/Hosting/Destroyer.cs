@@ -34,15 +34,10 @@ internal sealed class Destroyer
     /// <summary>Applies every due destruction, including those asked for by the OnDestroy hooks it runs.</summary>
     public void ApplyDue()
     {
-        if (_delayed.Count > 0)
+        var now = _host.Time.TimeAsDouble + 1e-9;
+        if (AnyDue(now))
         {
-            var now = _host.Time.TimeAsDouble + 1e-9;
-            var due = _delayed.Where(d => d.Due <= now).OrderBy(d => d.Due).ThenBy(d => d.Order).ToList();
-            foreach (var item in due)
-            {
-                _delayed.Remove(item);
-                _queue.Add(item.Target);
-            }
+            QueueDue(now);
         }
 
         for (var guard = 0; guard < 64 && _queue.Count > 0; guard++)
@@ -54,6 +49,31 @@ internal sealed class Destroyer
                 DestroyNow(target);
             }
         }
+    }
+
+    /// <summary>Moves the delayed destructions that came due to the queue, earliest first (ties in the order asked).</summary>
+    private void QueueDue(double now)
+    {
+        var due = _delayed.Where(d => d.Due <= now).OrderBy(d => d.Due).ThenBy(d => d.Order).ToList();
+        foreach (var item in due)
+        {
+            _delayed.Remove(item);
+            _queue.Add(item.Target);
+        }
+    }
+
+    /// <summary>Whether a delayed destruction has come due; asked every frame, so it allocates nothing.</summary>
+    private bool AnyDue(double now)
+    {
+        foreach (var delayed in _delayed)
+        {
+            if (delayed.Due <= now)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Tears an object or component down now: OnDisable (parents first), then OnDestroy (children first), then detach.</summary>

@@ -24,8 +24,30 @@ internal sealed class UnscaledTimers : Component
 
     protected override void Update()
     {
-        var now = Host.Time.UnscaledTimeAsDouble;
-        var due = _entries.Where(e => e.Due <= now + 1e-9).OrderBy(e => e.Due).ThenBy(e => e.Sequence).ToList();
+        var now = Host.Time.UnscaledTimeAsDouble + 1e-9;
+        if (AnyDue(now))
+        {
+            RunDue(now);
+        }
+    }
+
+    /// <summary>Whether a call has come due; asked every frame, so it allocates nothing.</summary>
+    private bool AnyDue(double now)
+    {
+        foreach (var entry in _entries)
+        {
+            if (entry.Due <= now)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void RunDue(double now)
+    {
+        var due = _entries.Where(e => e.Due <= now).OrderBy(e => e.Due).ThenBy(e => e.Sequence).ToList();
         foreach (var entry in due)
         {
             _entries.Remove(entry);
