@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Turnbuckle.Engine.Audio;
 using Turnbuckle.Game.Presentation;
 
@@ -5,11 +6,14 @@ namespace Turnbuckle.Content.Audio;
 
 /// <summary>
 /// The game's sounds, synthesised: registered with the engine's sound library as factories (each
-/// clip is generated on its first play, so start-up stays fast) and listed as the audio manager's
-/// named entries with their volumes and loop flags.
+/// clip is generated once per process, on its first use, so start-up stays fast) and listed as the
+/// audio manager's named entries with their volumes and loop flags.
 /// </summary>
 public static class GameSounds
 {
+    /// <summary>The clips made so far, shared by every engine host of the process (clips never change).</summary>
+    private static readonly ConcurrentDictionary<string, Lazy<SoundClip>> Made = new(StringComparer.Ordinal);
+
     private static readonly (string Name, float Volume, bool Loop, Func<float[]> Make)[] Catalogue =
     [
         ("BgrMusic", 0.45f, true, MenuMusic),
@@ -40,16 +44,19 @@ public static class GameSounds
         ArgumentNullException.ThrowIfNull(library);
         foreach (var (name, _, _, make) in Catalogue)
         {
-            library.Register(name, () => new SoundClip(name, make(), Synth.SampleRate));
+            library.Register(name, () => Shared(name, make));
         }
 
         for (var n = 1; n <= AudioManager.PunchCount; n++)
         {
             var index = n;
-            var name = AudioManager.PunchPrefix + n;
-            library.Register(name, () => new SoundClip(name, Punch(index), Synth.SampleRate));
+            library.Register(AudioManager.PunchPrefix + n, () => Shared(AudioManager.PunchPrefix + index, () => Punch(index)));
         }
     }
+
+    private static SoundClip Shared(string name, Func<float[]> make) =>
+        Made.GetOrAdd(name, static (key, samples) => new Lazy<SoundClip>(
+            () => new SoundClip(key, samples(), Synth.SampleRate), LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
 
     /// <summary>The audio manager's entries, in look-up order.</summary>
     public static Sound[] Entries()

@@ -28,6 +28,31 @@ public sealed class SoundLibrary
 
     public IEnumerable<string> Names => _clips.Keys.Order(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Generates every registered sound not generated yet on a worker thread, so that no first play
+    /// pays for it in a frame. A play that comes first waits for that one sound (or makes it
+    /// itself); a factory that fails is reported by the play that asks for it, as before.
+    /// </summary>
+    /// <returns>A task that ends once every sound has been generated or has failed; it never fails.</returns>
+    public Task PrepareAllInBackground()
+    {
+        var pending = _clips.Values.Where(static clip => !clip.IsValueCreated).ToArray();
+        return pending.Length == 0 ? Task.CompletedTask : Task.Run(() =>
+        {
+            foreach (var clip in pending)
+            {
+                try
+                {
+                    _ = clip.Value;
+                }
+                catch (Exception)
+                {
+                    // Kept by the lazy clip and logged by the first Find that asks for it.
+                }
+            }
+        });
+    }
+
     /// <summary>The clip, or null with a warning in the engine log when no sound has this name.</summary>
     public SoundClip? Find(string name)
     {

@@ -158,4 +158,18 @@ public sealed class SpineAudioTests
             Assert.True(clip.Samples.Max(MathF.Abs) > 0.2f, name + " is audible");
         }
     }
+
+    [Fact]
+    public void Every_engine_host_of_the_process_plays_the_same_clips_made_once()
+    {
+        var first = new SoundLibrary();
+        var second = new SoundLibrary();
+        GameSounds.Register(first);
+        GameSounds.Register(second);
+
+        foreach (var name in GameSounds.Names)
+        {
+            Assert.Same(first.Find(name), second.Find(name));
+        }
+    }
 }
