@@ -202,7 +202,7 @@ internal sealed class RaylibUiPass
         var spacing = _fonts.Spacing(size);
         var lines = item.Text.Split('\n');
         var lineHeight = size * 1.15f;
-        var (alignX, alignY) = UiShapes.Alignment(item.Align);
+        var (alignX, alignY) = item.Align.Fractions();
         var top = rect.Y + (rect.Height - lines.Length * lineHeight) * alignY;
         for (var i = 0; i < lines.Length; i++)
         {

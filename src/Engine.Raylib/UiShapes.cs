@@ -10,20 +10,6 @@ namespace Turnbuckle.Engine.Raylib;
 /// </summary>
 public static class UiShapes
 {
-    /// <summary>Horizontal and vertical placement of an alignment, 0 left/top to 1 right/bottom.</summary>
-    public static (float X, float Y) Alignment(TextAlign align) => align switch
-    {
-        TextAlign.TopLeft => (0, 0),
-        TextAlign.Top => (0.5f, 0),
-        TextAlign.TopRight => (1, 0),
-        TextAlign.Left => (0, 0.5f),
-        TextAlign.Center => (0.5f, 0.5f),
-        TextAlign.Right => (1, 0.5f),
-        TextAlign.BottomLeft => (0, 1),
-        TextAlign.Bottom => (0.5f, 1),
-        _ => (1, 1),
-    };
-
     /// <summary>The part of <paramref name="rect"/> a horizontal or vertical fill of <paramref name="amount"/> keeps.</summary>
     public static Rect FillRect(Rect rect, ImageFillMethod method, int origin, float amount)
     {

@@ -61,7 +61,7 @@ public static class UiRasteriser
 
         if (item.Kind == UiItemKind.Text)
         {
-            var (alignX, alignY) = UiShapes.Alignment(item.Align);
+            var (alignX, alignY) = item.Align.Fractions();
             canvas.FillTextBoxes(rect.X, rect.Y, rect.Width, rect.Height, item.Text ?? "", item.FontSize * sy,
                 alignX, alignY, colour);
             return;

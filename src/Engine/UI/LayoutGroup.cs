@@ -68,7 +68,7 @@ public abstract class LayoutGroup : Component
         }
 
         var total = (float)sum + spacing;
-        var (alignX, alignY) = Align(ChildAlignment);
+        var (alignX, alignY) = ChildAlignment.Fractions();
         var start = (horizontal ? alignX : alignY) * MathF.Max(0f, mainSpace - total);
         var position = start;
         for (var i = 0; i < children.Count; i++)
@@ -91,17 +91,4 @@ public abstract class LayoutGroup : Component
     private static float Main(Vector2 size, bool horizontal) => horizontal ? size.X : size.Y;
 
     private static float Cross(Vector2 size, bool horizontal) => horizontal ? size.Y : size.X;
-
-    private static (float X, float Y) Align(TextAlign align) => align switch
-    {
-        TextAlign.TopLeft => (0f, 0f),
-        TextAlign.Top => (0.5f, 0f),
-        TextAlign.TopRight => (1f, 0f),
-        TextAlign.Left => (0f, 0.5f),
-        TextAlign.Center => (0.5f, 0.5f),
-        TextAlign.Right => (1f, 0.5f),
-        TextAlign.BottomLeft => (0f, 1f),
-        TextAlign.Bottom => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 }
