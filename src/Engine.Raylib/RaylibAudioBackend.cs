@@ -80,7 +80,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Restarts looping voices that ran out and retires finished ones.</summary>
     public void Update(double unscaledDeltaSeconds)
     {
-        foreach (var (id, voice) in _voices.ToArray())
+        // Walked in place: removing the entry being visited is allowed while enumerating a dictionary.
+        foreach (var (id, voice) in _voices)
         {
             voice.Elapsed += unscaledDeltaSeconds * voice.Pitch;
             var finished = voice.Sound is { } sound ? !RL.IsSoundPlaying(sound) : voice.Elapsed >= voice.Clip.Duration;

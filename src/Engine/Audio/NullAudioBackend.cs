@@ -39,7 +39,8 @@ public sealed class NullAudioBackend : IAudioBackend
     public void Update(double unscaledDeltaSeconds)
     {
         _frame++;
-        foreach (var (id, voice) in _voices.ToArray())
+        // Walked in place: removing the entry being visited is allowed while enumerating a dictionary.
+        foreach (var (id, voice) in _voices)
         {
             voice.Remaining -= unscaledDeltaSeconds;
             if (voice.Remaining <= 0)
