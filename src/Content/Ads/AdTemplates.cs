@@ -70,7 +70,7 @@ public static class AdTemplates
         var strip = WindowUi.Box(root, "BannerAd", WindowUi.Bottom, BannerStrip.Size, Vector2.Zero, Palette.Orange, 10f, catchesPointer: true);
         var button = strip.SceneObject.AddComponent<Button>();
         button.TargetGraphic = strip;
-        WindowUi.Label(strip.SceneObject, "Label", "Sponsored", 26f, Color.White, WindowUi.Centre, BannerStrip.Size);
+        WindowUi.Label(strip.SceneObject, "Label", "Sponsored", 32f, Color.White, WindowUi.Centre, BannerStrip.Size);
         root.AddComponent<BannerStrip>().Body = button;
     }
 }

@@ -16,8 +16,8 @@ internal static class MenuTemplate
         ProgressionStrip.Build(root, WindowUi.Top, new Vector2(0f, 210f), patternSlots, ProgressionStrip.Leagues);
         var buffs = WindowUi.Group(root, "Buffs", WindowUi.Centre, new Vector2(960f, 320f), new Vector2(0f, 360f));
 
-        var shop = Tile(root, "Shop", "SHOP", Sprites.Shirt, Palette.Blue, Palette.BlueRim, new Vector2(-400f, -150f));
-        var settings = Tile(root, "Settings", "SETTINGS", Sprites.Gear, Palette.Blue, Palette.BlueRim, new Vector2(400f, -150f));
+        var shop = Tile(root, "Shop", "SHOP", Sprites.Shirt, Palette.Blue, Palette.BlueRim, new Vector2(-404f, -140f));
+        var settings = Tile(root, "Settings", "SETTINGS", Sprites.Gear, Palette.Blue, Palette.BlueRim, new Vector2(404f, -140f));
         var play = WindowUi.Button(root, "Play", "PLAY", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
             new Vector2(500f, 230f), new Vector2(0f, -140f), 104f, Sprites.Play);
         var pulse = play.SceneObject.AddComponent<ButtonPulse>();
@@ -34,10 +34,12 @@ internal static class MenuTemplate
     /// <summary>A square button with its icon above a small label.</summary>
     private static Button Tile(SceneObject root, string name, string label, VectorSprite icon, Color face, Color rim, Vector2 offset)
     {
-        var button = WindowUi.Button(root, name, "", face, rim, WindowUi.Bottom, new Vector2(210f, 210f), offset);
+        // Sized so the label stays legible on a small phone (about 13 pixels at 360 wide) and
+        // "SETTINGS" still fits on one line.
+        var button = WindowUi.Button(root, name, "", face, rim, WindowUi.Bottom, new Vector2(236f, 230f), offset);
         var faceObject = button.SceneObject.Transform.Find("Face")!.SceneObject;
-        WindowUi.Icon(faceObject, "Icon", icon, WindowUi.Top, new Vector2(112f, 112f), new Vector2(0f, 22f));
-        WindowUi.Label(faceObject, "Label", label, 36f, Color.White, WindowUi.Bottom, new Vector2(200f, 50f), new Vector2(0f, -18f));
+        WindowUi.Icon(faceObject, "Icon", icon, WindowUi.Top, new Vector2(118f, 118f), new Vector2(0f, 24f));
+        WindowUi.Label(faceObject, "Label", label, 40f, Color.White, WindowUi.Bottom, new Vector2(228f, 54f), new Vector2(0f, -16f));
         return button;
     }
 }

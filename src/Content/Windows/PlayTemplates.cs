@@ -86,8 +86,8 @@ internal static class PlayTemplates
             burst.BurstOnEnable = 40;
             burst.StartColor = colour;
             burst.EndColor = colour.WithAlpha(0f);
-            burst.StartSize = 0.09f;
-            burst.EndSize = 0.04f;
+            burst.StartSize = 0.14f;
+            burst.EndSize = 0.06f;
             burst.MinSpeed = 3f;
             burst.MaxSpeed = 7f;
             burst.SpreadDegrees = 75f;

@@ -71,7 +71,7 @@ internal static class ResultTemplates
         var pulse = skip.SceneObject.AddComponent<ButtonPulse>();
         pulse.Peak = 1.06f;
         pulse.Enabled = false;
-        WindowUi.Label(root, "SkipHint", "Watch a video to go on to the next level", 44f, Color.White.WithAlpha(0.85f),
+        var hint = WindowUi.Label(root, "SkipHint", "Watch a video to go on to the next level", 44f, Color.White.WithAlpha(0.85f),
             WindowUi.Centre, new Vector2(900f, 70f), new Vector2(0f, 270f), bold: false);
 
         var continueButton = WindowUi.Button(root, "Continue", "CONTINUE", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
@@ -87,6 +87,7 @@ internal static class ResultTemplates
 
         var window = root.AddComponent<LoseWindow>();
         window.Reward = skipButton;
+        window.SkipHint = hint.SceneObject;
         window.ContinueButton = continueButton;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Windows.Widgets;
 
 namespace Turnbuckle.Content.Windows;
 
@@ -19,6 +20,12 @@ internal static class WindowUi
     public static readonly Vector2 Bottom = new(0.5f, 1f);
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 TopRight = new(1f, 0f);
+
+    /// <summary>
+    /// The buttons' press tints; a dead button is greyed by its <see cref="DisabledLook"/> instead
+    /// of the half-transparent face, which let the rim's colour show through and looked almost live.
+    /// </summary>
+    public static readonly ColorTint ButtonTint = ColorTint.Default with { Disabled = Color.White };
 
     /// <summary>A window's root: stretched over the canvas, with the window component added last by the caller.</summary>
     public static void Root(SceneObject root) => root.AddComponent<RectTransform>().StretchToParent();
@@ -121,8 +128,7 @@ internal static class WindowUi
             Label(faceImage.SceneObject, "Label", label, fontSize, Color.White, Centre, new Vector2(textWidth, size.Y - ButtonDepth), textOffset);
         }
 
-        var button = holder.AddComponent<Button>();
-        button.TargetGraphic = faceImage;
+        var button = Live(holder, faceImage);
         faceImage.RaycastTarget = true;
         return button;
     }
@@ -139,8 +145,16 @@ internal static class WindowUi
         faceImage.Color = face;
         faceImage.Shape = ImageShape.Ellipse;
         Icon(faceImage.SceneObject, "Icon", icon, Centre, new Vector2(diameter * 0.56f));
+        return Live(holder, faceImage);
+    }
+
+    /// <summary>The button component of a holder, pressed on its face and greyed out while it cannot be pressed.</summary>
+    private static Button Live(SceneObject holder, Image face)
+    {
         var button = holder.AddComponent<Button>();
-        button.TargetGraphic = faceImage;
+        button.TargetGraphic = face;
+        button.Colors = ButtonTint;
+        holder.AddComponent<DisabledLook>().Button = button;
         return button;
     }
 

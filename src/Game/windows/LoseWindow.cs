@@ -1,5 +1,6 @@
 using System.Collections;
 using Turnbuckle.Engine.Routines;
+using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Windows.Widgets;
@@ -27,6 +28,7 @@ public class LoseWindow : Window
     public const string InterPlacement = "lose";
 
     private SkipButton? _reward;
+    private SceneObject? _skipHint;
     private Button? _button;
     private bool _skipPaid;
 
@@ -39,6 +41,13 @@ public class LoseWindow : Window
     {
         get => _reward;
         set => _reward = value;
+    }
+
+    /// <summary>The line that explains the skip button; shown and hidden with it.</summary>
+    public SceneObject? SkipHint
+    {
+        get => _skipHint;
+        set => _skipHint = value;
     }
 
     /// <summary>The Continue button.</summary>
@@ -74,6 +83,7 @@ public class LoseWindow : Window
         if (_reward is not null)
         {
             _reward.SceneObject.SetActive(true);
+            _skipHint?.SetActive(true);
             _reward.Begin();
         }
     }
@@ -94,6 +104,7 @@ public class LoseWindow : Window
         _skipPaid = true;
         _button?.SceneObject.SetActive(false);
         _reward?.SceneObject.SetActive(false);
+        _skipHint?.SetActive(false);
         GameAccess.Loop?.Skip();
         StartRoutine(LoadNextLater());
     }

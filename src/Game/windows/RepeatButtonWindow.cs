@@ -32,9 +32,25 @@ public class RepeatButtonWindow : ParameterlessWindow
     /// <summary>Sets the depth of this instance.</summary>
     public void SetZOrder(int value) => _zOrder = value;
 
-    /// <summary>The button: freezes the level and asks for confirmation, with <see cref="Repeat"/> as the confirmed action.</summary>
+    /// <summary>Opacity of the button while its confirmation is up.</summary>
+    public const float AsideAlpha = 0.35f;
+
+    /// <summary>Whether the button stands aside (faded, deaf to touches) for its open confirmation.</summary>
+    public bool IsAside { get; private set; }
+
+    /// <summary>
+    /// The button: freezes the level and asks for confirmation, with <see cref="Repeat"/> as the
+    /// confirmed action. While the confirmation is up the button stands aside: it sits nearer the
+    /// viewer than the confirmation's dim, and a second press would give the confirm button the
+    /// restart twice (two videos for one restart). A press meanwhile does nothing.
+    /// </summary>
     public void AskToRepeat()
     {
+        if (Controller?.IsWindowVisible<ConfirmationWindow>() == true)
+        {
+            return;
+        }
+
         Time.TimeScale = 0f;
         RewardWasResult = false;
         var confirmation = Controller?.ShowWindow<ConfirmationWindow, Action>(Repeat);
@@ -42,6 +58,7 @@ public class RepeatButtonWindow : ParameterlessWindow
         {
             confirmation.OnHide -= RestoreTime;
             confirmation.OnHide += RestoreTime;
+            StandAside(true);
         }
         else
         {
@@ -90,5 +107,17 @@ public class RepeatButtonWindow : ParameterlessWindow
 
     private void HideConfirmation() => Controller?.GetWindow<ConfirmationWindow>()?.Hide();
 
-    private void RestoreTime(Window confirmation) => Time.TimeScale = 1f;
+    private void RestoreTime(Window confirmation)
+    {
+        Time.TimeScale = 1f;
+        StandAside(false);
+    }
+
+    private void StandAside(bool aside)
+    {
+        IsAside = aside;
+        var group = SceneObject.GetOrAddComponent<CanvasGroup>();
+        group.Interactable = !aside;
+        group.Alpha = aside ? AsideAlpha : 1f;
+    }
 }

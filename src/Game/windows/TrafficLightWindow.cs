@@ -10,7 +10,7 @@ namespace Turnbuckle.Game.Windows;
 
 /// <summary>
 /// The pre-level countdown shown before common and boss levels: three lamps light one by one over
-/// the countdown, then "FIGHT!" and a burst of confetti over the ring.
+/// the countdown, "FIGHT!" with the last of them, and a burst of confetti over the ring at the end.
 /// </summary>
 /// <remarks>
 /// The try-outs (a skin, or a buff at its top level, for a video) stay hidden until the shop's skins
@@ -90,7 +90,7 @@ public class TrafficLightWindow : ParameterlessWindow
         set => _lampColours = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Shown when the countdown ends.</summary>
+    /// <summary>Shown once every lamp is lit.</summary>
     public Text? GoText
     {
         get => _goText;
@@ -132,7 +132,8 @@ public class TrafficLightWindow : ParameterlessWindow
             _lamps[i].Color = lit ? colour : Color.Lerp(colour, new Color(0.12f, 0.12f, 0.16f), 0.75f);
         }
 
-        _goText?.SceneObject.SetActive(count > _lamps.Count);
+        // "FIGHT!" comes with the last lamp, so it is on screen for the countdown's last quarter.
+        _goText?.SceneObject.SetActive(_lamps.Count > 0 && count >= _lamps.Count);
     }
 
     private void BurstConfetti()
@@ -143,9 +144,10 @@ public class TrafficLightWindow : ParameterlessWindow
         }
 
         var holder = Controller?.Canvas?.WorldCamera?.SceneObject ?? Controller?.SceneObject;
-        var confetti = template.Instantiate(holder);
         var centre = GameAccess.Session?.Level is { } level && level.IsAlive() ? level.Transform.Position : Vector3.Zero;
-        confetti.Transform.Position = new Vector3(centre.X, ConfettiHeight, centre.Z);
+        // Placed as it is built: a burst fires when its object wakes, so one moved afterwards would
+        // already have thrown its pieces from the camera's own position, right in front of the lens.
+        var confetti = template.Instantiate(new Vector3(centre.X, ConfettiHeight, centre.Z), Quaternion.Identity, holder);
         Destroy(confetti, ConfettiSeconds);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Windows;
 
 namespace Turnbuckle.Game.Tests.Windows;
@@ -91,11 +92,23 @@ public sealed class ResultWindowsTests
         Assert.True(confirmation.IsVisible());
         Assert.Equal(1, confirmation.ConfirmButton!.OnClick.ListenerCount);
 
+        // The button sits in front of the confirmation's dim: it stands aside meanwhile, and a
+        // second press does not give the confirm button the restart twice.
+        Assert.True(repeat.IsAside);
+        Assert.Equal(RepeatButtonWindow.AsideAlpha, repeat.GetComponent<CanvasGroup>()!.Alpha);
+        repeat.Button!.Interactable = true;
+        Assert.False(repeat.Button.IsInteractable());
+        repeat.AskToRepeat();
+        Assert.Equal(1, confirmation.ConfirmButton.OnClick.ListenerCount);
+
         Assert.True(ui.Click("Close"));
         Assert.False(confirmation.IsVisible());
         Assert.Equal(1f, ui.Runner.Host.Time.TimeScale);
         Assert.Equal(0, confirmation.ConfirmButton.OnClick.ListenerCount);
         Assert.True(repeat.IsVisible());
+        Assert.False(repeat.IsAside);
+        Assert.Equal(1f, repeat.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(repeat.GetComponent<CanvasGroup>()!.Interactable);
     }
 
     [Theory]

@@ -67,13 +67,15 @@ public sealed class WindowsInGameTests
         using var game = new WindowsGame();
         game.WaitFor(() => game.Sdk.RewardedReady, "a rewarded load");
         var first = game.Session.Level;
-        game.PlayAndLose();
+        var lose = game.PlayAndLose();
+        Assert.True(lose.SkipHint!.ActiveInHierarchy);
 
         game.Click("Skip");
         game.WaitFor(() => game.Loop.Progress.CompletedLevels == 1, "the skip", 2);
         game.Runner.RunFrames(4);
         Assert.False(game.HasButton("Continue"));
         Assert.False(game.HasButton("Skip"));
+        Assert.False(lose.SkipHint.ActiveInHierarchy);
         Assert.True(game.Windows.IsWindowVisible<LoseWindow>());
 
         game.WaitFor(() => game.InMenu, "the next level's menu", 3);
