@@ -36,8 +36,6 @@ public static class ContentStartup
         var levels = ReadLevels(bundle);
         PlaceholderLevels.Register(host.Resources, levels);
         GameSounds.Register(host.Audio.Sounds);
-        // Synthesised off the main thread now, so the first Play does not stall a frame on the fight music.
-        _ = host.Audio.Sounds.PrepareAllInBackground();
         WindowsContent.Register(host.Resources, levels.pattern.Count > 0 ? levels.pattern.Count : null);
         AdTemplates.Register(host.Resources);
     }

@@ -21,7 +21,7 @@ public sealed partial class G
     /// The start-up routine, one run per process: window manager and game loop, social SDK, the
     /// loading bar to full while analytics, attribution and the ad SDK come up, the loading screen
     /// closed, ads, in-game ads, statistics, the background music, the first level, and the daily
-    /// and offline offers before the menu.
+    /// and offline offers before the menu; then the other sounds are made ahead in the background.
     /// </summary>
     private IEnumerator Load()
     {
@@ -61,6 +61,10 @@ public sealed partial class G
         yield return WaitForGameIsReady();
         StartupFinished = true;
         LogStartupTime();
+
+        // The sounds not heard yet are made on a worker thread now that the menu is up, so the first
+        // Play does not stall a frame on the fight music (nor does start-up wait for them).
+        _ = Audio.Sounds.PrepareAllInBackground();
     }
 
     /// <summary>One line for start-up measurements: the menu is drawn at the end of this frame.</summary>
