@@ -387,6 +387,9 @@ public partial class WindowsController : Component
 
         if (window is null || !window.NeedShowBackground)
         {
+            // A fading backdrop goes to the back: left where it was, directly under the window that
+            // hid, it would dim the windows shown meanwhile (the next menu after a result window).
+            _background?.Transform.SetSiblingIndex(0);
             _backgroundController?.Hide();
             return;
         }

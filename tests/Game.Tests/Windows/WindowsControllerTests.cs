@@ -276,7 +276,14 @@ public sealed class WindowsControllerTests
         Assert.True(fader.IsOn);
         Assert.Equal(fader.MaxBackgroundAlpha, fader.Alpha, 3);
 
+        // A window shown while the backdrop fades out is not dimmed by it.
         dimmed.Hide();
+        below.Hide();
+        var next = ui.Show<ThirdWindow>(0);
+        ui.Runner.Step();
+        Assert.True(fader.HideInProgress);
+        Assert.True(backdrop.GetSiblingIndex() < next.Transform.GetSiblingIndex());
+
         ui.Runner.RunSeconds(0.5);
         Assert.False(fader.IsOn);
         Assert.Equal(0f, fader.Alpha);
