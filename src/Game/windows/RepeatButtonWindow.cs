@@ -80,6 +80,19 @@ public class RepeatButtonWindow : ParameterlessWindow
 
     protected override void OnShowed() => StartRoutine(WatchForVideo());
 
+    /// <summary>
+    /// The button leaves when the level ends; a restart question still open then (the level ended in
+    /// the frame the button was pressed) goes with it, so it cannot restart a level that is over,
+    /// and the time runs again.
+    /// </summary>
+    protected override void OnHided()
+    {
+        if (IsAside)
+        {
+            HideConfirmation();
+        }
+    }
+
     private IEnumerator WatchForVideo()
     {
         while (_button is { } button)

@@ -111,6 +111,22 @@ public sealed class ResultWindowsTests
         Assert.True(repeat.GetComponent<CanvasGroup>()!.Interactable);
     }
 
+    [Fact]
+    public void A_restart_question_still_open_when_the_level_ends_goes_with_the_button()
+    {
+        using var ui = new GameWindowsHarness();
+        var repeat = ui.Controller.ShowWindow<RepeatButtonWindow>()!;
+        repeat.AskToRepeat();
+        var confirmation = ui.Controller.GetWindow<ConfirmationWindow>()!;
+
+        repeat.Hide();
+
+        Assert.False(confirmation.IsVisible());
+        Assert.False(repeat.IsAside);
+        Assert.Equal(1f, ui.Runner.Host.Time.TimeScale);
+        Assert.False(ui.Controller.HasAnyVisible());
+    }
+
     [Theory]
     [InlineData(0.0, "Searching for opponent.")]
     [InlineData(0.55, "Searching for opponent..")]
