@@ -59,10 +59,12 @@ public static class PlaceholderLevels
         level.Fighters.Add(opponent);
 
         var sign = root.CreateChild("Placeholder Sign");
-        sign.Transform.LocalPosition = new Vector3(0, 4.1f, -3.4f);
+        // On the floor in front of the ring, in the gap between the ring and the buttons at the
+        // bottom: above the ring it stood behind the counters, the countdown and the result titles.
+        sign.Transform.LocalPosition = new Vector3(0, 0.3f, 4.6f);
         var text = sign.AddComponent<WorldText>();
         text.Text = string.Create(CultureInfo.InvariantCulture, $"LEVEL {number} - {type} (placeholder)");
-        text.Size = 0.42f;
+        text.Size = 0.3f;
         text.Bold = true;
         text.Color = RingBuilder.Gold;
 
