@@ -116,7 +116,7 @@ internal static class WindowUi
             var iconHeight = MathF.Min(size.Y * 0.5f, fontSize * 1.1f);
             var iconWidth = iconHeight * icon.AspectRatio;
             const float gap = 24f;
-            var labelWidth = label.Length > 0 ? MathF.Min(MeasureGuess(label, fontSize), size.X - 60f - iconWidth - gap) : 0f;
+            var labelWidth = label.Length > 0 ? MathF.Min(LabelWidth(holder, label, fontSize), size.X - 60f - iconWidth - gap) : 0f;
             var groupWidth = iconWidth + (label.Length > 0 ? gap + labelWidth : 0f);
             var left = -groupWidth / 2f;
             Icon(faceImage.SceneObject, "Icon", icon, Centre, new Vector2(iconWidth, iconHeight), new Vector2(left + iconWidth / 2f, 0f));
@@ -205,6 +205,11 @@ internal static class WindowUi
         return dim;
     }
 
-    /// <summary>A rough width of a bold label, for placing an icon beside it before the backend can measure.</summary>
-    public static float MeasureGuess(string text, float fontSize) => text.Length * fontSize * 0.6f;
+    /// <summary>
+    /// Width in design units of a bold label, measured with the fonts the backend draws with
+    /// (templates are built while the game runs), so an icon beside it keeps its gap. Headless
+    /// backends without fonts answer with their estimate.
+    /// </summary>
+    public static float LabelWidth(SceneObject owner, string text, float fontSize) =>
+        owner.Host.Render.Backend.TextMeasurer.Measure(text, fontSize, bold: true).X;
 }
