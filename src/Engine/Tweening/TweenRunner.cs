@@ -6,10 +6,16 @@ namespace Turnbuckle.Engine.Tweening;
 /// Runs the tweens and sequences of one engine host, in the order they were created, once per
 /// frame in the tween phase (after routines, before LateUpdate).
 /// </summary>
+/// <remarks>
+/// A tween that ends, is killed or is taken into a sequence while the runner is walking its list
+/// (its own tick, or a callback of another tween) leaves an empty slot that the walk skips and
+/// clears at its end, so the walk never loses its place.
+/// </remarks>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> _active = [];
+    private readonly List<Tween?> _active = [];
     private readonly List<Tween> _added = [];
+    private bool _walking;
 
     internal TweenRunner(GameTime time)
     {
@@ -19,12 +25,12 @@ public sealed class TweenRunner
     internal GameTime Time { get; }
 
     /// <summary>Tweens playing or waiting for their delay (top-level ones; members of sequences are not counted).</summary>
-    public int ActiveCount => _active.Count(t => t.IsActive) + _added.Count(t => t.IsActive);
+    public int ActiveCount => _active.Count(t => t is { IsActive: true }) + _added.Count(t => t.IsActive);
 
     /// <summary>Kills every top-level tween (without completing it).</summary>
     public void KillAll()
     {
-        foreach (var tween in _active.Concat(_added).ToArray())
+        foreach (var tween in Listed().ToArray())
         {
             tween.Kill();
         }
@@ -34,7 +40,7 @@ public sealed class TweenRunner
     public int KillWhere(Func<Tween, bool> predicate, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(predicate);
-        var matches = _active.Concat(_added).Where(t => t.IsActive && predicate(t)).ToArray();
+        var matches = Listed().Where(t => t.IsActive && predicate(t)).ToArray();
         foreach (var tween in matches)
         {
             tween.Kill(complete);
@@ -48,7 +54,20 @@ public sealed class TweenRunner
     internal void Remove(Tween tween)
     {
         _added.Remove(tween);
-        _active.Remove(tween);
+        var index = _active.IndexOf(tween);
+        if (index < 0)
+        {
+            return;
+        }
+
+        if (_walking)
+        {
+            _active[index] = null;
+        }
+        else
+        {
+            _active.RemoveAt(index);
+        }
     }
 
     internal void Update()
@@ -61,20 +80,44 @@ public sealed class TweenRunner
 
         var count = _active.Count;
         var any = false;
-        for (var i = 0; i < count; i++)
+        _walking = true;
+        try
         {
-            var tween = _active[i];
-            if (tween.IsActive)
+            for (var i = 0; i < count; i++)
             {
-                tween.Tick();
-            }
+                var tween = _active[i];
+                if (tween is { IsActive: true })
+                {
+                    tween.Tick();
+                }
 
-            any |= !tween.IsActive;
+                any |= tween is not { IsActive: true } || _active[i] is null;
+            }
+        }
+        finally
+        {
+            _walking = false;
         }
 
         if (any)
         {
-            _active.RemoveAll(static t => !t.IsActive);
+            _active.RemoveAll(static t => t is not { IsActive: true });
+        }
+    }
+
+    private IEnumerable<Tween> Listed()
+    {
+        foreach (var tween in _active)
+        {
+            if (tween is not null)
+            {
+                yield return tween;
+            }
+        }
+
+        foreach (var tween in _added)
+        {
+            yield return tween;
         }
     }
 }

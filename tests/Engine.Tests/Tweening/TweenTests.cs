@@ -49,6 +49,40 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void TweensThatEndOrAreKilledMidFrameDoNotCostTheOthersTheirTick()
+    {
+        using var run = new HeadlessRunner();
+        var errors = new List<string>();
+        var thread = Environment.CurrentManagedThreadId;
+        using var listener = Diagnostics.EngineLog.AddListener((level, message) =>
+        {
+            if (level == Diagnostics.LogLevel.Error && Environment.CurrentManagedThreadId == thread)
+            {
+                errors.Add(message);
+            }
+        });
+        var host = new SceneObject("Host");
+        float shortValue = 0f, longValue = 0f, victimValue = 0f;
+        Tween? victim = null;
+        Tweens.To(() => 0f, v => shortValue = v, 1f, 0.1f, host).SetEase(Ease.Linear).OnComplete(() => victim!.Kill());
+        Tweens.To(() => 0f, v => longValue = v, 1f, 1f, host).SetEase(Ease.Linear);
+        victim = Tweens.To(() => 0f, v => victimValue = v, 1f, 1f, host).SetEase(Ease.Linear);
+        run.Step();
+
+        var before = longValue;
+        run.RunSeconds(0.1);
+        var afterTheEnd = longValue;
+        run.Step();
+
+        Assert.Empty(errors);
+        Assert.Equal(1f, shortValue);
+        Assert.True(afterTheEnd > before, "the long tween kept moving on the frame the short one ended");
+        Assert.True(longValue > afterTheEnd);
+        Assert.True(victimValue < 0.2f, "the killed tween stopped where it was");
+        Assert.Equal(1, run.Host.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void LoopsRestartOrYoyo()
     {
         using var run = new HeadlessRunner();
