@@ -25,7 +25,7 @@ public sealed class GameProgressTests
     [InlineData(1u, false, 0, 1u)]
     [InlineData(2u, false, 0, 1u)]
     [InlineData(3u, true, 1, 2u)]
-    [InlineData(13u, true, 11, 12u)]
+    [InlineData(13u, true, 11, 7u)]
     public void Phases_pick_the_current_level(uint completed, bool tutorialOver, int index, uint level)
     {
         var progress = Loaded(Catalogue.Standard(4, 7), completed);
@@ -34,6 +34,28 @@ public sealed class GameProgressTests
         Assert.Equal(index, progress.GetProgressInSequence());
         Assert.Equal(level, progress.LevelId);
         Assert.True(progress.SequenceMustBeDefault());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_restart_anywhere_in_the_default_range_keeps_the_level_the_running_game_had(int tutorialLength)
+    {
+        uint[] tutorial = [4, 7];
+        var levels = Catalogue.Standard(tutorial[..tutorialLength]);
+        var running = Loaded(levels, 0);
+        for (uint completed = 0; running.SequenceMustBeDefault(); completed++)
+        {
+            var data = new DataGame();
+            running.Save(data);
+            var restarted = new GameProgress(levels, _ => true, new Random(1));
+            restarted.Load(data);
+
+            Assert.True(running.LevelId == restarted.LevelId,
+                $"after {completed} levels the game showed {running.LevelId}, a restart {restarted.LevelId}");
+            running.IncLevel();
+        }
     }
 
     [Theory]

@@ -106,14 +106,7 @@ public sealed class GameProgress : IPersistent
         }
         else if (_completed >= Levels.TutorialLenght)
         {
-            // A private copy: the sequence may still be the catalogue's shared default list.
-            var shortened = new List<uint>(_sequence);
-            foreach (var id in Levels.GetTutorialIDs())
-            {
-                shortened.Remove(id);
-            }
-
-            _sequence = shortened;
+            _sequence = WithoutTutorial(_sequence);
             TutorialComplete?.Invoke();
         }
 
@@ -122,7 +115,10 @@ public sealed class GameProgress : IPersistent
 
     /// <summary>
     /// Takes the completed count and the stored sequence. Until the default sequence is behind the
-    /// player the sequence is rebuilt from the catalogue, so config changes apply at once; after it,
+    /// player the sequence is rebuilt from the catalogue, so config changes apply at once; once the
+    /// tutorial is over it is rebuilt as the running game holds it (the default sequence with the
+    /// tutorial levels appended and then taken out again), so a restart never moves the player to
+    /// another level than the one the menu showed before it. After the default range,
     /// a stored sequence that is empty or names a level the catalogue or the templates lack is
     /// damaged and replaced by a fresh shuffle (logged), so a bad save never stops the game.
     /// </summary>
@@ -136,7 +132,7 @@ public sealed class GameProgress : IPersistent
         if (SequenceMustBeDefault())
         {
             _sequence = TutorialIsOver
-                ? SequenceBuilder.BuildDefault(Levels)
+                ? WithoutTutorial(SequenceBuilder.BuildDefaultWithTutorial(Levels))
                 : SequenceBuilder.BuildDefaultWithTutorial(Levels);
             return;
         }
@@ -194,6 +190,21 @@ public sealed class GameProgress : IPersistent
             Log.Error("Level sequence replaced by the default one (" + e.Message + "): " + fault);
             return [.. Levels.DefaultSequence];
         }
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="sequence"/> without the first occurrence of each tutorial level (a
+    /// copy, because the sequence may still be the catalogue's shared default list).
+    /// </summary>
+    private List<uint> WithoutTutorial(List<uint> sequence)
+    {
+        var shortened = new List<uint>(sequence);
+        foreach (var id in Levels.GetTutorialIDs())
+        {
+            shortened.Remove(id);
+        }
+
+        return shortened;
     }
 
     private bool TemplateExists(uint id) => _templateExists?.Invoke(id) ?? LevelSettings.TemplateExists(id);
