@@ -135,6 +135,18 @@ public sealed class ScriptTests
     }
 
     [Fact]
+    public void A_screenshot_shows_the_frame_before_the_lines_after_it()
+    {
+        var target = new RecordingTarget();
+        var runner = Runner(target, "0 press Space\n0 screenshot a.png\n0 press Escape\n0 quit");
+
+        RunFrames(runner, target, frames: 5, step: 1.0 / 60);
+
+        Assert.Equal(["key Space|shot a.png", "key Escape"], target.Frames);
+        Assert.True(runner.QuitRequested);
+    }
+
+    [Fact]
     public void A_click_on_a_missing_button_fails_after_its_timeout_naming_the_line()
     {
         var target = new RecordingTarget();

@@ -38,7 +38,8 @@ public sealed class ScriptRunner
     /// <summary>Advances the script to <paramref name="nowSeconds"/>; call once a frame.</summary>
     public void Step(double nowSeconds)
     {
-        // Instant actions (press, screenshot, quit) let the next due line start in the same frame;
+        // Instant actions (press, quit) let the next due line start in the same frame (a screenshot
+        // lets it start on the next one);
         // a pointer action that ends this frame lets no other pointer action start in it, so each
         // frame sees one pointer change.
         var pointerBusy = false;
@@ -56,7 +57,15 @@ public sealed class ScriptRunner
                 _startedAt = nowSeconds;
                 if (Start(_current))
                 {
+                    var wasScreenshot = _current.Verb == ScriptVerb.Screenshot;
                     _current = null;
+                    if (wasScreenshot)
+                    {
+                        // The picture is of the frame about to run: what follows waits a frame, so
+                        // the screenshot shows the state before it, not after it.
+                        return;
+                    }
+
                     continue;
                 }
 
