@@ -9,6 +9,7 @@ public sealed class CommandLineTests
     [InlineData("--window", "540by960")]
     [InlineData("--screenshot-at", "1")]
     [InlineData("--set", "novalue")]
+    [InlineData("--demo", "nosuch")]
     public async Task A_bad_command_line_exits_2_with_the_problem_and_the_usage(params string[] args)
     {
         using var host = new HostProcess();

@@ -27,7 +27,7 @@ public sealed class ContentStartupTests
         using var runner = new HeadlessRunner();
         ContentStartup.Register(runner.Host);
 
-        ContentStartup.Start(runner.Host, new Dictionary<string, string> { ["test.marker"] = "0.5" }, demo: false);
+        ContentStartup.Start(runner.Host, new Dictionary<string, string> { ["test.marker"] = "0.5" }, demo: null);
         runner.RunFrames(2);
 
         Assert.Equal(0.5f, AppSettings.Current.GetFloat("test.marker", 1));

@@ -57,7 +57,7 @@ public sealed class HeadlessRunTests
         using var host = new HostProcess();
         var script = host.WriteFile("demo.txt", "0.2 click DemoButton 2\n0.5 click DemoButton\n1 quit\n");
 
-        var result = await host.RunAsync(["--headless", "--demo", "--script", script, "--seconds", "5"]);
+        var result = await host.RunAsync(["--headless", "--demo", "ring", "--script", script, "--seconds", "5"]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var log = File.ReadAllText(Path.Combine(host.DataDir, "logs", "turnbuckle.log"));

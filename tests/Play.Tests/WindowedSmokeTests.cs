@@ -33,7 +33,7 @@ public sealed class WindowedSmokeTests
         var shot = Path.Combine(host.DataDir, "demo.png");
         var script = host.WriteFile("demo.txt", $"0.2 click DemoButton\n0.6 screenshot {shot}\n0.8 quit\n");
 
-        var result = await host.RunAsync(["--demo", "--script", script, "--seconds", "20"], wrapper);
+        var result = await host.RunAsync(["--demo", "ring", "--script", script, "--seconds", "20"], wrapper);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var log = File.ReadAllText(Path.Combine(host.DataDir, "logs", "turnbuckle.log"));

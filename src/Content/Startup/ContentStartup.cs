@@ -26,7 +26,10 @@ public static class ContentStartup
         ArgumentNullException.ThrowIfNull(host);
         host.Scenes.Register(LoadingScene.Definition);
         host.Scenes.Register(GameScene.Definition);
-        host.Scenes.Register(DemoScene.Definition);
+        foreach (var demo in Demos.All)
+        {
+            host.Scenes.Register(demo.Scene);
+        }
 
         // The bundle is read once here: its level catalogue says which level templates exist and how
         // many slots the progression strip has.
@@ -43,15 +46,18 @@ public static class ContentStartup
     /// <summary>
     /// Installs the settings map and the desktop stand-ins of the outside services chosen by it,
     /// then loads the first scene: the loading scene (which hands over to the game), or the demo
-    /// ring with <paramref name="demo"/>.
+    /// named <paramref name="demo"/> (see <see cref="Demos"/>) when it is not null.
     /// </summary>
-    public static void Start(EngineHost host, IReadOnlyDictionary<string, string> settings, bool demo)
+    /// <exception cref="ArgumentException"><paramref name="demo"/> names no demo.</exception>
+    public static void Start(EngineHost host, IReadOnlyDictionary<string, string> settings, string? demo)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(settings);
-        if (demo)
+        if (demo is not null)
         {
-            host.Scenes.LoadScene(DemoScene.BuildIndex);
+            var entry = Demos.Find(demo)
+                ?? throw new ArgumentException($"No demo is named \"{demo}\"; there are {Demos.NameList}.", nameof(demo));
+            host.Scenes.LoadScene(entry.Scene.BuildIndex);
             return;
         }
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Turnbuckle.Content.Scenes;
 
 namespace Turnbuckle.Desktop.Cli;
 
@@ -81,9 +82,11 @@ public static class HostCommandLine
         Description = "Copy the log to stderr.",
     };
 
-    private static readonly Option<bool> DemoOption = new("--demo")
+    private static readonly Option<string?> DemoOption = new("--demo")
     {
-        Description = "Show the demo ring scene instead of the game.",
+        Description = $"Show a demo instead of the game: {Demos.NameList} (a bare --demo is {Demos.DefaultName}).",
+        HelpName = "NAME",
+        Arity = ArgumentArity.ZeroOrOne,
     };
 
     /// <summary>The smallest window side accepted, in pixels.</summary>
@@ -197,6 +200,24 @@ public static class HostCommandLine
             }
         }
 
+        string? demo = null;
+        if (result.GetResult(DemoOption) is not null)
+        {
+            var name = result.GetValue(DemoOption);
+            if (string.IsNullOrWhiteSpace(name))
+            {
+                demo = Demos.DefaultName;
+            }
+            else if (Demos.Find(name.Trim()) is { } found)
+            {
+                demo = found.Name;
+            }
+            else
+            {
+                problems.Add($"--demo takes one of {Demos.NameList}, not \"{name}\".");
+            }
+        }
+
         if (problems.Count > 0)
         {
             return null;
@@ -217,7 +238,7 @@ public static class HostCommandLine
             SettingOverrides = overrides,
             ScriptFile = result.GetValue(ScriptOption),
             Verbose = result.GetValue(VerboseOption),
-            Demo = result.GetValue(DemoOption),
+            Demo = demo,
         };
     }
 

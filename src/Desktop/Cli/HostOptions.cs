@@ -45,6 +45,6 @@ public sealed record HostOptions
     /// <summary>Copy every log line to stderr as well as to the log file.</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>Start the demo ring scene instead of the game's start-up flow.</summary>
-    public bool Demo { get; init; }
+    /// <summary>The demo to start instead of the game's start-up flow (a name from the demo list), or null.</summary>
+    public string? Demo { get; init; }
 }
