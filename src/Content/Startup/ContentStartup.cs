@@ -2,6 +2,7 @@ using game;
 using Turnbuckle.Content.Ads;
 using Turnbuckle.Content.Audio;
 using Turnbuckle.Content.Configs;
+using Turnbuckle.Content.Fighters;
 using Turnbuckle.Content.Levels;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Content.Windows;
@@ -41,6 +42,7 @@ public static class ContentStartup
         GameSounds.Register(host.Audio.Sounds);
         WindowsContent.Register(host.Resources, levels.pattern.Count > 0 ? levels.pattern.Count : null);
         AdTemplates.Register(host.Resources);
+        FighterContent.Register(host.Resources);
     }
 
     /// <summary>
