@@ -119,6 +119,37 @@ internal sealed class RaylibScenePass : IDisposable
         }
 
         RL.DrawMesh(_meshes.Get(item.Mesh), _material, item.World.ToRaylib());
+        if (item.OutlineWidth > 0f && item.Mesh != PrimitiveMesh.Plane)
+        {
+            DrawOutline(item);
+        }
+    }
+
+    /// <summary>
+    /// The outline is the mesh's back faces, grown by the width on every side and drawn unlit in
+    /// the outline colour: only the rim outside the silhouette stays visible.
+    /// </summary>
+    private void DrawOutline(MeshItem item)
+    {
+        var world = item.World;
+        var extent = item.Mesh is PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? new Vector3(1f, 2f, 1f) : Vector3.One;
+        var lengths = new Vector3(
+            new Vector3(world.M11, world.M12, world.M13).Length() * extent.X,
+            new Vector3(world.M21, world.M22, world.M23).Length() * extent.Y,
+            new Vector3(world.M31, world.M32, world.M33).Length() * extent.Z);
+        var grow = new Vector3(
+            1f + 2f * item.OutlineWidth / MathF.Max(lengths.X, 1e-4f),
+            1f + 2f * item.OutlineWidth / MathF.Max(lengths.Y, 1e-4f),
+            1f + 2f * item.OutlineWidth / MathF.Max(lengths.Z, 1e-4f));
+        _shader.SetSurface(Vector3.Zero, unlit: true);
+        unsafe
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.OutlineColor.WithAlpha(1f).ToRaylib();
+        }
+
+        Rlgl.SetCullFace(0);
+        RL.DrawMesh(_meshes.Get(item.Mesh), _material, (Matrix4x4.CreateScale(grow) * world).ToRaylib());
+        Rlgl.SetCullFace(1);
     }
 
     private static void DrawLines(FrameDrawList frame, CameraView camera)

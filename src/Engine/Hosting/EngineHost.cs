@@ -1,6 +1,8 @@
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Audio;
+using Turnbuckle.Engine.Cameras;
 using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Engine.Effects;
 using Turnbuckle.Engine.Input;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
@@ -19,7 +21,8 @@ namespace Turnbuckle.Engine.Hosting;
 /// <remarks>
 /// <para>Phases of one frame (<see cref="Tick"/>), in order:</para>
 /// <list type="number">
-/// <item>Time: the clock is read; frame count, scaled and unscaled time and deltas advance.</item>
+/// <item>Time: the clock is read; frame count, scaled and unscaled time and deltas advance; a
+/// hit-stop that has run its course gives the time scale back (from the next frame on).</item>
 /// <item>Input: the input source is polled; the pointer is routed to the UI (down, up, click, drag, hover).</item>
 /// <item>Main-thread callbacks posted to <see cref="MainThread"/> since the last frame.</item>
 /// <item>Start of the components enabled since the last frame.</item>
@@ -29,6 +32,8 @@ namespace Turnbuckle.Engine.Hosting;
 /// <item>Routines (next frame, seconds, conditions, custom waits).</item>
 /// <item>Tweens.</item>
 /// <item>LateUpdate.</item>
+/// <item>Cameras: target groups move to their centres, constant-width fits follow the aspect, and
+/// each camera brain gives its camera the live virtual camera's pose, blend and shake.</item>
 /// <item>Render: the 3D items and the laid-out UI are gathered into the draw list and handed to the
 /// render backend; then the audio backend is updated.</item>
 /// <item>Routines waiting for the end of the frame.</item>
@@ -67,6 +72,7 @@ public sealed class EngineHost : IDisposable
         Ui = new UiSystem(() => Components.AllInOrder(), () => Render);
         Input = new InputState(Ui.ScreenToDesign) { Source = options.Input ?? new NullInputSource() };
         Audio = new AudioService(options.Audio ?? new NullAudioBackend());
+        Effects = new EffectsService(Time);
         Scenes = new SceneManager(this);
         _current = this;
     }
@@ -96,6 +102,12 @@ public sealed class EngineHost : IDisposable
     public UiSystem Ui { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>Virtual cameras, target groups and the brains that show them (run in the camera phase).</summary>
+    public CameraSystem Cameras { get; } = new();
+
+    /// <summary>Hit-stops and vibrations asked for by the game and its feedbacks.</summary>
+    public EffectsService Effects { get; }
 
     /// <summary>Callbacks posted from any thread, run on this host's thread once per frame after input.</summary>
     public MainThreadQueue MainThread { get; } = new();
@@ -142,6 +154,7 @@ public sealed class EngineHost : IDisposable
     {
         MakeCurrent();
         Time.BeginFrame();
+        Effects.BeginFrame();
         Render.BeginFrame();
 
         Input.BeginFrame(Time.UnscaledTimeAsDouble);
@@ -180,6 +193,7 @@ public sealed class EngineHost : IDisposable
         Routines.Resume(ResumePoint.Frame);
         Guard(static host => host.Tweens.Update(), "Tweens");
         Components.RunLateUpdate();
+        Guard(static host => host.Cameras.Update(), "Cameras");
 
         Guard(static host =>
         {

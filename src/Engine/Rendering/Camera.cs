@@ -86,6 +86,19 @@ public sealed class Camera : Component
         return new Vector3(viewport.X * size.X, viewport.Y * size.Y, viewport.Z);
     }
 
+    /// <summary>
+    /// Where <paramref name="world"/> appears on the screen canvas <paramref name="canvas"/>, in its
+    /// design units (y down from the top left), for placing UI over a 3D point. False when the
+    /// point is behind the camera (the point is then meaningless).
+    /// </summary>
+    public bool WorldToCanvasPoint(Vector3 world, UI.Canvas canvas, out Vector2 canvasPoint)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var screen = WorldToScreenPoint(world);
+        canvasPoint = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        return screen.Z > 0f;
+    }
+
     /// <summary>The world point at viewport x, y (0..1 from the top left) and <paramref name="depth"/> metres in front.</summary>
     public Vector3 ViewportToWorldPoint(Vector2 viewport, float depth)
     {

@@ -10,6 +10,19 @@ public sealed class MeshRenderer : Renderer
 
     public bool CastShadows { get; set; } = true;
 
-    internal override void Gather(FrameDrawList frame) =>
-        frame.Meshes.Add(new MeshItem(Mesh, Transform.LocalToWorld, Material.Color, Material.Emission, Material.Unlit, SceneObject.Layer, SceneObject));
+    /// <summary>Light added to the material's emission on this renderer alone (a hit flash); black for none.</summary>
+    public Color FlashEmission { get; set; } = Color.Black;
+
+    internal override void Gather(FrameDrawList frame)
+    {
+        var material = Material;
+        var emission = material.Emission;
+        if (FlashEmission.R + FlashEmission.G + FlashEmission.B > 0f)
+        {
+            emission = new Color(emission.R + FlashEmission.R, emission.G + FlashEmission.G, emission.B + FlashEmission.B, emission.A);
+        }
+
+        frame.Meshes.Add(new MeshItem(Mesh, Transform.LocalToWorld, material.Color, emission, material.Unlit, SceneObject.Layer, SceneObject,
+            material.GetFloat(Material.OutlineWidthKey), material.OutlineColor));
+    }
 }

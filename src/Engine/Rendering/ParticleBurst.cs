@@ -47,7 +47,7 @@ public sealed class ParticleBurst : Renderer
         var up = Transform.Up;
         for (var i = 0; i < count; i++)
         {
-            var direction = RandomDirection(up);
+            var direction = RandomDirection(Random, up, SpreadDegrees);
             var speed = Random.Range(MinSpeed, MaxSpeed);
             var life = MathF.Max(0.01f, Random.Range(MinLifetime, MaxLifetime));
             _particles.Add(new Particle { Position = origin, Velocity = direction * speed, Life = life });
@@ -98,12 +98,13 @@ public sealed class ParticleBurst : Renderer
         }
     }
 
-    private Vector3 RandomDirection(Vector3 up)
+    /// <summary>A uniformly random direction within <paramref name="spreadDegrees"/> of <paramref name="up"/>.</summary>
+    internal static Vector3 RandomDirection(Timing.EngineRandom random, Vector3 up, float spreadDegrees)
     {
-        var spread = Math.Clamp(SpreadDegrees, 0f, 180f) * MathF.PI / 180f;
+        var spread = Math.Clamp(spreadDegrees, 0f, 180f) * MathF.PI / 180f;
         var cosMin = MathF.Cos(spread);
-        var z = cosMin + (1f - cosMin) * Random.Value;
-        var angle = Random.Range(0f, MathF.Tau);
+        var z = cosMin + (1f - cosMin) * random.Value;
+        var angle = random.Range(0f, MathF.Tau);
         var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         var local = new Vector3(r * MathF.Cos(angle), z, r * MathF.Sin(angle));
         var rotation = Scenes.Rotations.LookRotation(up, Vector3.UnitZ);

@@ -6,9 +6,11 @@ namespace Turnbuckle.Engine.UI;
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing or dragging
 /// along the slider's rectangle. The fill rectangle's anchors and the handle's anchors follow the
-/// value.
+/// value. Open to subclasses (a slider whose handle shows its own pressed state, say):
+/// <see cref="Selectable.IsPressed"/> holds from the press on the slider until the release, wherever
+/// the pointer went meanwhile, and <see cref="PressChanged"/> reports both edges.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
+public class Slider : Selectable, IDragHandler, IBeginDragHandler
 {
     private float _value;
     private float _minValue;
@@ -64,18 +66,34 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 
     public override void OnPointerDown(PointerEventData eventData)
     {
+        var was = IsPressed;
         base.OnPointerDown(eventData);
         if (IsInteractable())
         {
             SetFromPointer(eventData.ScreenPosition);
         }
+
+        if (IsPressed != was)
+        {
+            PressChanged(IsPressed);
+        }
     }
 
-    public void OnBeginDrag(PointerEventData eventData)
+    public override void OnPointerUp(PointerEventData eventData)
+    {
+        var was = IsPressed;
+        base.OnPointerUp(eventData);
+        if (was)
+        {
+            PressChanged(false);
+        }
+    }
+
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         if (IsInteractable())
         {
@@ -83,7 +101,22 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         }
     }
 
+    /// <summary>Called when the press begins (true) and when it ends (false: released, or the slider disabled while pressed).</summary>
+    protected virtual void PressChanged(bool pressed)
+    {
+    }
+
     protected override void Awake() => UpdateVisuals();
+
+    protected override void OnDisable()
+    {
+        var was = IsPressed;
+        base.OnDisable();
+        if (was)
+        {
+            PressChanged(false);
+        }
+    }
 
     private void SetFromPointer(Vector2 screen)
     {
