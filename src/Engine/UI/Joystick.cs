@@ -124,7 +124,8 @@ public class Joystick : Component, IPointerDownHandler, IPointerUpHandler
 
 /// <summary>
 /// A joystick that waits at a rest point with a hint, and jumps under the finger when pressed. The
-/// hint is the child named "Tutorial" (searched through the whole hierarchy). Before the first
+/// hint is the child named "Tutorial" (searched through the whole hierarchy when the stick wakes,
+/// and again before its first frame if it was not there yet). Before the first
 /// frame and after every release the hint shows, the knob hides and the ring goes back to
 /// <see cref="DefaultPoint"/>; a press hides the hint, shows the knob and centres the ring under
 /// the pointer before steering as a fixed stick does.
@@ -158,7 +159,12 @@ public sealed class FloatingJoystick : Joystick
         Hint = Transform.FindDeep(HintName)?.SceneObject;
     }
 
-    protected override void Start() => Rest();
+    protected override void Start()
+    {
+        // Built in code, the hint may be added after the stick woke.
+        Hint ??= Transform.FindDeep(HintName)?.SceneObject;
+        Rest();
+    }
 
     protected override void OnEnable() => Rest();
 
