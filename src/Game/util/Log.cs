@@ -10,10 +10,19 @@ namespace Turnbuckle.Game.Util;
 /// the in-memory history and pass it to the optional callbacks; information lines also reach the
 /// engine log, errors reach it as errors. <see cref="Warn"/> and <see cref="Debug"/> do nothing.
 /// </summary>
+/// <remarks>
+/// The history keeps the most recent lines only (about <see cref="HistoryChars"/> characters of
+/// whole lines): a game plays for hours, and every level adds a few kilobytes. The log file keeps
+/// everything.
+/// </remarks>
 public static class Log
 {
+    /// <summary>The characters of recent lines the history keeps; older lines are dropped whole.</summary>
+    public const int HistoryChars = 1024 * 1024;
+
     private static readonly object Gate = new();
-    private static readonly StringBuilder History = new();
+    private static readonly Queue<string> History = new();
+    private static long _historyLength;
 
     /// <summary>Called with every formatted information line (the line ends with a line feed).</summary>
     public static Action<string>? on_info { get; set; }
@@ -48,12 +57,18 @@ public static class Log
     {
     }
 
-    /// <summary>Everything written through <see cref="Info"/> and <see cref="Error"/> so far.</summary>
+    /// <summary>The recent lines written through <see cref="Info"/> and <see cref="Error"/>, oldest first.</summary>
     public static string GetHistory()
     {
         lock (Gate)
         {
-            return History.ToString();
+            var text = new StringBuilder((int)_historyLength);
+            foreach (var line in History)
+            {
+                text.Append(line);
+            }
+
+            return text.ToString();
         }
     }
 
@@ -63,6 +78,7 @@ public static class Log
         lock (Gate)
         {
             History.Clear();
+            _historyLength = 0;
         }
     }
 
@@ -77,7 +93,12 @@ public static class Log
     {
         lock (Gate)
         {
-            History.Append(line);
+            History.Enqueue(line);
+            _historyLength += line.Length;
+            while (_historyLength > HistoryChars && History.Count > 1)
+            {
+                _historyLength -= History.Dequeue().Length;
+            }
         }
     }
 }

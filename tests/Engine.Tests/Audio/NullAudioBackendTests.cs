@@ -21,4 +21,23 @@ public sealed class NullAudioBackendTests
         audio.Stop(looping);
         Assert.False(audio.IsPlaying(looping));
     }
+
+    [Fact]
+    public void A_long_run_keeps_only_the_recent_plays_but_counts_them_all()
+    {
+        var audio = new NullAudioBackend();
+        var clip = new SoundClip("tick", new float[80], 8000);
+        const int plays = 50_000;
+        for (var i = 0; i < plays; i++)
+        {
+            audio.Play(clip, 1, 1, loop: false);
+            audio.Update(0.02);
+        }
+
+        // The recent plays, newest last and without gaps; the older ones are gone but counted.
+        Assert.Equal(NullAudioBackend.RecentPlaysKept, audio.Plays.Count);
+        Assert.Equal(plays, audio.PlayCount);
+        Assert.Equal(plays, audio.Plays[^1].Voice);
+        Assert.Equal(Enumerable.Range(plays - audio.Plays.Count + 1, audio.Plays.Count), audio.Plays.Select(p => p.Voice));
+    }
 }
