@@ -24,7 +24,16 @@ public static class Program
             try
             {
                 using var backends = options.Headless ? HostBackends.CreateHeadless(options) : HostBackends.OpenWindow(options);
-                return new HostLoop(options, environment, backends, Console.Error).Run();
+                var loop = new HostLoop(options, environment, backends, Console.Error);
+                try
+                {
+                    return loop.Run();
+                }
+                catch (Exception e) when (e is not HostExitException and not InvalidSettingsException)
+                {
+                    loop.QuitAfterError(e);
+                    throw;
+                }
             }
             catch (InvalidSettingsException e)
             {

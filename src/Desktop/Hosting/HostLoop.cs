@@ -14,7 +14,8 @@ namespace Turnbuckle.Desktop.Hosting;
 /// screenshot is requested; window focus and minimising reach the engine's application hooks; the
 /// engine ticks. A frame or time budget reached after the tick ends
 /// the loop too. However it ends (a failed script step included) the application-quit hooks run
-/// before the exit code is returned.
+/// before the exit code is returned; after an unexpected error the caller runs them with
+/// <see cref="QuitAfterError"/> before reporting it.
 /// </summary>
 public sealed class HostLoop
 {
@@ -22,6 +23,7 @@ public sealed class HostLoop
     private readonly HostEnvironment _environment;
     private readonly HostBackends _backends;
     private readonly TextWriter _stderr;
+    private EngineHost? _running;
 
     public HostLoop(HostOptions options, HostEnvironment environment, HostBackends backends, TextWriter stderr)
     {
@@ -42,7 +44,7 @@ public sealed class HostLoop
             scriptInput = new ScriptInputSource(_backends.Input, design => engine!.Ui.DesignToScreen(design));
         }
 
-        using var host = engine = new EngineHost(new EngineOptions
+        using var host = _running = engine = new EngineHost(new EngineOptions
         {
             Clock = _backends.Clock,
             Render = _backends.Render,
@@ -178,6 +180,28 @@ public sealed class HostLoop
         }
 
         return _options.Frames is { } budget && framesDone + 1 >= budget;
+    }
+
+    /// <summary>
+    /// After an error escaped <see cref="Run"/>: runs the application-quit hooks (which save the
+    /// game) if the run had not got that far. Never throws.
+    /// </summary>
+    public void QuitAfterError(Exception error)
+    {
+        if (_running is not { HasQuit: false } host)
+        {
+            return;
+        }
+
+        EngineLog.Error($"the run stopped on an unexpected error ({error.GetType().Name}); running the quit hooks before leaving");
+        try
+        {
+            host.Quit();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "the quit hooks after the error");
+        }
     }
 
     private static string Show(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);

@@ -20,7 +20,8 @@ namespace Turnbuckle.Game.Flow;
 /// The game's one bootstrap, on an object of the game scene and reached as <see cref="Singleton{T}.Instance"/>.
 /// It owns the config bundle, the window manager, the game loop and the save holder; on creation it
 /// loads the configs and the save, and its start-up routine brings up the outside services in a
-/// fixed order and loads the first level. It saves when the application pauses or quits, drives
+/// fixed order and loads the first level. It saves when the application pauses or quits and after
+/// every level result and payout, drives
 /// the timed interstitials and turns the game loop's events into progression events.
 /// </summary>
 /// <remarks>
@@ -188,7 +189,7 @@ public sealed partial class G : Singleton<G>
         }
 
         data.UnregisterPersistentStructures();
-        data.RegisterPersistentStructures(Game.Progress, Game.PlayerProgress);
+        data.RegisterPersistentStructures(Game.Progress, Game.PlayerProgress, new UnpaidWinnings(this));
         var result = data.TryLoadOrCreateNew();
         Log.Info($"Game state: {result.Status}");
         return data;

@@ -28,6 +28,7 @@ public sealed partial class G
         var services = OutsideServices.Current;
         Windows.Init();
         Game.Init();
+        SaveOnProgress();
         InitSocial(services.Social);
 
         ILoader loader = Loader.Instance is { IsClosed: false } shared ? shared : new NullLoader();

@@ -19,8 +19,11 @@ namespace Turnbuckle.Game.Flow;
 /// levels are built as its children.
 /// </summary>
 /// <remarks>
-/// Seen from outside through two flags: loading (both false), menu (<see cref="LevelIsReady"/> only),
-/// running (both true, also while the result windows are up) until the next <see cref="LoadLevel"/>.
+/// <para>Seen from outside through two flags: loading (both false), menu (<see cref="LevelIsReady"/> only),
+/// running (both true, also while the result windows are up) until the next <see cref="LoadLevel"/>.</para>
+/// <para>From the moment a won level counts as completed until the win window hides, its earnings
+/// are the player's but not paid yet (<see cref="UnpaidWinnings"/>): every save made in between
+/// carries them, so a quit or a crash in the middle of the payout loses neither the level nor its coins.</para>
 /// </remarks>
 public sealed class Session : Component
 {
@@ -35,6 +38,7 @@ public sealed class Session : Component
     private Action? _victory;
     private Action? _lose;
     private bool _launching;
+    private bool _wonUnpaid;
 
     /// <summary>The current level, or null before the first load.</summary>
     public BaseLevel? Level { get; private set; }
@@ -50,6 +54,18 @@ public sealed class Session : Component
 
     /// <summary>True from a level's launch until the next loading starts (also while the result windows are up).</summary>
     public bool GameIsOn { get; private set; }
+
+    /// <summary>
+    /// The coins and keys of a level that was won but whose win window has not hidden yet (the
+    /// payout); zero at every other moment.
+    /// </summary>
+    public (uint Coins, uint Keys) UnpaidWinnings => _wonUnpaid ? (EarnedCoins, EarnedKeys) : (0u, 0u);
+
+    /// <summary>
+    /// Raised whenever the player's progress moved on: after a level's result was recorded (a win
+    /// counted, a loss shown) and after a payout. The bootstrap saves on it.
+    /// </summary>
+    public event Action? ProgressChanged;
 
     private static G Bootstrap => G.Instance ?? throw new InvalidOperationException("The game's bootstrap (G) is not running.");
 
@@ -204,7 +220,7 @@ public sealed class Session : Component
     {
         if (_victory is not null)
         {
-            DelayAction.Call(_victory, ResultDelaySeconds);
+            DelayAction.Call(RecordVictory, ResultDelaySeconds);
         }
 
         HideRepeatButton();
@@ -215,10 +231,25 @@ public sealed class Session : Component
     {
         if (_lose is not null)
         {
-            DelayAction.Call(_lose, ResultDelaySeconds);
+            DelayAction.Call(RecordLoss, ResultDelaySeconds);
         }
 
         HideRepeatButton();
+    }
+
+    /// <summary>The victory callback (the level counts as completed, the win window opens); from
+    /// here until the payout the earnings are owed to the player.</summary>
+    private void RecordVictory()
+    {
+        _wonUnpaid = true;
+        _victory?.Invoke();
+        ProgressChanged?.Invoke();
+    }
+
+    private void RecordLoss()
+    {
+        _lose?.Invoke();
+        ProgressChanged?.Invoke();
     }
 
     private static void HideRepeatButton() => Windows.GetOrCreateWindow<RepeatButtonWindow>()?.Hide();
@@ -226,15 +257,22 @@ public sealed class Session : Component
     private void PayOut()
     {
         var player = Loop.PlayerProgress;
+        var paid = EarnedCoins != 0 || EarnedKeys != 0 || _wonUnpaid;
         player.AddCoins(EarnedCoins);
         EarnedCoins = 0;
         player.ChangeKeysAmount(unchecked((int)EarnedKeys));
         EarnedKeys = 0;
+        _wonUnpaid = false;
+        if (paid)
+        {
+            ProgressChanged?.Invoke();
+        }
     }
 
     private void DropEarnings()
     {
         EarnedCoins = 0;
         EarnedKeys = 0;
+        _wonUnpaid = false;
     }
 }

@@ -102,7 +102,7 @@ public sealed class SpineFlowTests
     }
 
     [Fact]
-    public void Quitting_saves_and_a_restart_keeps_the_completed_count_and_the_coins()
+    public void A_paid_win_is_saved_at_once_and_a_restart_keeps_the_completed_count_and_the_coins()
     {
         var folder = Path.Combine(Path.GetTempPath(), "turnbuckle-spine-" + Guid.NewGuid().ToString("N"));
         try
@@ -114,7 +114,7 @@ public sealed class SpineFlowTests
                 game.PlayAndWin();
                 game.Click("Collect");
                 game.WaitForMenu();
-                Assert.False(File.Exists(Path.Combine(folder, "game.dat")), "the game saves on pause and quit only");
+                Assert.True(File.Exists(Path.Combine(folder, "game.dat")), "the game saves after a result and a payout");
                 game.Quit();
             }
 
