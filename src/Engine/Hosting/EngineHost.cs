@@ -1,3 +1,4 @@
+using Turnbuckle.Engine.Animation;
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Audio;
 using Turnbuckle.Engine.Cameras;
@@ -31,7 +32,11 @@ namespace Turnbuckle.Engine.Hosting;
 /// <item>Start of the components enabled during the fixed steps, then Update.</item>
 /// <item>Routines (next frame, seconds, conditions, custom waits).</item>
 /// <item>Tweens.</item>
+/// <item>Animation handlers (<see cref="AddAnimationHandler"/>): animators write their poses, so
+/// LateUpdate reads this frame's states, curves and bone transforms.</item>
 /// <item>LateUpdate.</item>
+/// <item>Pose handlers (<see cref="AddPoseHandler"/>): IK, hit reactions and ragdolls adjust the
+/// pose towards the targets LateUpdate set.</item>
 /// <item>Cameras: target groups move to their centres, constant-width fits follow the aspect, and
 /// each camera brain gives its camera the live virtual camera's pose, blend and shake.</item>
 /// <item>Render: the 3D items and the laid-out UI are gathered into the draw list and handed to the
@@ -53,6 +58,9 @@ public sealed class EngineHost : IDisposable
 
     private readonly IClock _clock;
     private readonly List<Action<float>> _fixedStepHandlers = [];
+    private readonly FrameHandlers _animationHandlers = new("Animation handler");
+    private readonly FrameHandlers _poseHandlers = new("Pose handler");
+    private AnimationSystem? _animation;
     private bool _quit;
 
     public EngineHost(EngineOptions? options = null)
@@ -103,6 +111,8 @@ public sealed class EngineHost : IDisposable
 
     public TweenRunner Tweens { get; }
 
+    /// <summary>The animators and pose modifiers of this host (made on first use).</summary>
+    public AnimationSystem Animation => _animation ??= new AnimationSystem(this);
     /// <summary>Virtual cameras, target groups and the brains that show them (run in the camera phase).</summary>
     public CameraSystem Cameras { get; } = new();
 
@@ -145,6 +155,18 @@ public sealed class EngineHost : IDisposable
         _fixedStepHandlers.Add(handler);
         return new Removal(() => _fixedStepHandlers.Remove(handler));
     }
+
+    /// <summary>
+    /// Adds a handler run every frame after the tweens and before LateUpdate, with the scaled frame
+    /// time in seconds (the animators' evaluation). Handlers run in the order added.
+    /// </summary>
+    public IDisposable AddAnimationHandler(Action<float> handler) => _animationHandlers.Add(handler);
+
+    /// <summary>
+    /// Adds a handler run every frame after LateUpdate and before rendering, with the scaled frame
+    /// time in seconds (pose adjustments after the animators: IK, hit reactions, ragdolls).
+    /// </summary>
+    public IDisposable AddPoseHandler(Action<float> handler) => _poseHandlers.Add(handler);
 
     /// <summary>Asks the host program to end after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
@@ -192,7 +214,9 @@ public sealed class EngineHost : IDisposable
         Components.RunUpdate();
         Routines.Resume(ResumePoint.Frame);
         Guard(static host => host.Tweens.Update(), "Tweens");
+        _animationHandlers.Run(Time.DeltaTime);
         Components.RunLateUpdate();
+        _poseHandlers.Run(Time.DeltaTime);
         Guard(static host => host.Cameras.Update(), "Cameras");
 
         Guard(static host =>

@@ -1,0 +1,16 @@
+namespace Turnbuckle.Engine.Animation;
+
+/// <summary>One test of a transition: a parameter (index into the controller's parameters) against a threshold.</summary>
+public readonly record struct TransitionCondition(int Parameter, ConditionMode Mode, float Threshold = 0f)
+{
+    internal bool Holds(float value) => Mode switch
+    {
+        ConditionMode.If => value != 0f,
+        ConditionMode.IfNot => value == 0f,
+        ConditionMode.Greater => value > Threshold,
+        ConditionMode.Less => value < Threshold,
+        ConditionMode.Equals => value == Threshold,
+        ConditionMode.NotEqual => value != Threshold,
+        _ => false,
+    };
+}
