@@ -113,6 +113,7 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>The animators and pose modifiers of this host (made on first use).</summary>
     public AnimationSystem Animation => _animation ??= new AnimationSystem(this);
+
     /// <summary>Virtual cameras, target groups and the brains that show them (run in the camera phase).</summary>
     public CameraSystem Cameras { get; } = new();
 
