@@ -96,19 +96,31 @@ public sealed class UiSystem
 
     /// <summary>
     /// An active, interactable button whose object has this name, or null: of those in the last
-    /// layout, the one on top (so a card over a window wins over the window's button of the same
-    /// name); else, for one not laid out yet, the first in creation order.
+    /// layout, the one on top that a press at its centre would reach (so a card over a window wins
+    /// over the window's button of the same name, and a button under a screen that catches the
+    /// pointer is not offered); else, for one not laid out yet, the first in creation order.
     /// </summary>
     public Button? FindButton(string objectName)
     {
+        var covered = false;
         for (var i = _hits.Count - 1; i >= 0; i--)
         {
             var graphic = _hits[i].Graphic;
             if (graphic.IsAlive() && Handler<IPointerClickHandler>(graphic.SceneObject) is Button button
                 && button.Name == objectName && button.IsInteractable())
             {
-                return button;
+                if (Reaches(button))
+                {
+                    return button;
+                }
+
+                covered = true;
             }
+        }
+
+        if (covered)
+        {
+            return null;
         }
 
         foreach (var component in _components())
@@ -120,6 +132,28 @@ public sealed class UiSystem
         }
 
         return null;
+    }
+
+    /// <summary>Whether a press at the centre of the button's graphic, as last laid out, would reach the button.</summary>
+    private bool Reaches(Button button)
+    {
+        var graphic = button.TargetGraphic ?? button.GetComponent<Graphic>();
+        if (graphic is not { WasDrawn: true })
+        {
+            return true;
+        }
+
+        var centre = graphic.ScreenRect.Center;
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            var hit = _hits[i];
+            if (hit.Graphic.IsAlive() && hit.Graphic.Hits(hit.Rect, centre))
+            {
+                return ReferenceEquals(Handler<IPointerClickHandler>(hit.Graphic.SceneObject), button);
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The window-pixel centre of the object's rectangle as last laid out.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using game;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
+using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Economy.Daily;
 using Turnbuckle.Game.Economy.Offline;
@@ -22,6 +23,8 @@ public sealed partial class G
     /// loading bar to full while analytics, attribution and the ad SDK come up, the loading screen
     /// closed, ads, in-game ads, statistics, the background music, the first level, and the daily
     /// and offline offers before the menu; then the other sounds are made ahead in the background.
+    /// Everything up to the menu runs while the bar moves and the screen goes once the bar is full, so
+    /// the level and the menu are normally made under it and the first frame without it shows them.
     /// </summary>
     private IEnumerator Load()
     {
@@ -31,12 +34,14 @@ public sealed partial class G
         SaveOnProgress();
         InitSocial(services.Social);
 
+        // The bar's moves are queued, not waited for: the steps go on under the moving bar, and the
+        // screen closes once it has reached full.
         ILoader loader = Loader.Instance is { IsClosed: false } shared ? shared : new NullLoader();
-        yield return loader.Load(0.1f, 0.7f);
+        _ = loader.Load(0.1f, 0.7f);
         yield return WaitForAnalytics(services);
-        yield return loader.Load(0.1f, 0.8f);
+        _ = loader.Load(0.1f, 0.8f);
         yield return WaitForIDFA();
-        yield return loader.Load(0.1f, 1.0f);
+        _ = loader.Load(0.1f, 1.0f);
         AttributionConnect();
         yield return Wait.Until(() => AdMediationInitHelper.IsInitialized);
         loader.Close();
@@ -60,6 +65,12 @@ public sealed partial class G
 
         yield return Game.Session.LoadLevel(Game.Progress.LevelId);
         yield return WaitForGameIsReady();
+        if (loader is Loader screen && screen.IsAlive())
+        {
+            // The level and the menu were made under the bar; the menu is seen once the screen is gone.
+            yield return Wait.Until(() => !screen.IsAlive());
+        }
+
         StartupFinished = true;
         LogStartupTime();
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Util;
@@ -9,6 +10,13 @@ namespace Turnbuckle.Game.Flow;
 /// The loading screen of scene 0. Before its first frame it loads the game scene (scene 1) beside
 /// itself and fills the bar to one half; the bootstrap then takes the bar to full and closes it.
 /// </summary>
+/// <remarks>
+/// The bar is the only wait a player sees, so the work of start-up goes on under it: every
+/// <see cref="Load"/> joins a queue of bar moves that the screen plays one after another (each from
+/// where the previous one ended, over its own time), and returns at once with a routine that ends
+/// when the bar arrives, for a caller that must wait for it. <see cref="Close"/> lets the queued
+/// moves finish before the screen goes, so the bar is always seen to reach the last value asked.
+/// </remarks>
 public sealed class Loader : Singleton<Loader>, ILoader
 {
     /// <summary>Build index of the loading scene.</summary>
@@ -17,7 +25,11 @@ public sealed class Loader : Singleton<Loader>, ILoader
     /// <summary>Build index of the game scene.</summary>
     public const int GameSceneIndex = 1;
 
+    private readonly Queue<(float Time, float Progress)> _moves = new();
     private LoaderView? _view;
+    private int _asked;
+    private int _arrived;
+    private bool _playing;
 
     /// <summary>The bar; set by the scene builder.</summary>
     public LoaderView? View
@@ -26,48 +38,132 @@ public sealed class Loader : Singleton<Loader>, ILoader
         set => _view = value;
     }
 
-    /// <summary>Whether <see cref="Close"/> has removed the screen.</summary>
+    /// <summary>Whether <see cref="Close"/> has been called (the screen may still be finishing its bar).</summary>
     public bool IsClosed { get; private set; }
 
+    /// <summary>Whether the screen has gone: closed and its last bar move played.</summary>
+    public bool IsGone { get; private set; }
+
+    /// <summary>Whether every bar move asked for so far has been played.</summary>
+    public bool BarArrived => _arrived == _asked;
+
+    /// <summary>
+    /// Queues a move of the bar to <paramref name="progress"/> over <paramref name="time"/> seconds of
+    /// game time, starting from the bar's fill when the moves before it are done. The returned
+    /// routine ends when the bar arrives (at once when it already has).
+    /// </summary>
     public IEnumerator Load(float time, float progress)
     {
-        var start = _view?.Amount ?? 0f;
-        return Tween.Linear(time, t => _view?.Fill(start + ((progress - start) * t)));
+        var ticket = ++_asked;
+        if (!IsActiveAndEnabled)
+        {
+            // A screen that is not running shows the value at once rather than never.
+            _view?.Fill(progress);
+            _arrived = ticket;
+            return WaitForMove(ticket);
+        }
+
+        _moves.Enqueue((time, progress));
+        if (!_playing)
+        {
+            _playing = true;
+            StartRoutine(PlayMoves());
+        }
+
+        return WaitForMove(ticket);
     }
 
     /// <summary>
-    /// Unloads the loading scene when the game scene is loaded beside it. The loader's own object is
-    /// destroyed too: as a shared instance it survives scene changes, and the screen must go.
+    /// Unloads the loading scene when the game scene is loaded beside it, once the bar has played its
+    /// queued moves. The loader's own object is destroyed too: as a shared instance it survives scene
+    /// changes, and the screen must go.
     /// </summary>
     public void Close()
     {
-        if (IsClosed)
+        if (IsClosed || !BothScenesLoaded())
         {
             return;
         }
 
-        if (Host.Scenes.GetSceneByBuildIndex(LoadingSceneIndex) is { } loading && Host.Scenes.GetSceneByBuildIndex(GameSceneIndex) is not null)
+        IsClosed = true;
+        if (BarArrived)
         {
-            IsClosed = true;
-            Host.Scenes.UnloadSceneAsync(loading);
-            Destroy(Transform.Root.SceneObject);
+            RemoveScreen();
         }
     }
 
     protected override void Start() => StartRoutine(LoadGameScene());
 
+    /// <summary>
+    /// The bar to one quarter while the game scene loads, then to one half while it activates: the
+    /// load is asked for at once and its activation allowed as soon as it is loaded, both under the
+    /// moving bar.
+    /// </summary>
     private IEnumerator LoadGameScene()
     {
-        yield return Load(0.1f, 0.25f);
+        Load(0.1f, 0.25f);
         var operation = Host.Scenes.LoadSceneAsync(GameSceneIndex, LoadSceneMode.Additive);
         operation.AllowActivation = false;
         yield return Wait.Until(() => operation.Progress >= 0.9f);
-        yield return Load(0.1f, 0.5f);
+        Load(0.1f, 0.5f);
         operation.AllowActivation = true;
         yield return operation;
         if (operation.Scene is { } scene)
         {
             Host.Scenes.SetActiveScene(scene);
+        }
+    }
+
+    private IEnumerator WaitForMove(int ticket)
+    {
+        while (_arrived < ticket)
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerator PlayMoves()
+    {
+        while (_moves.TryDequeue(out var move))
+        {
+            var start = _view?.Amount ?? 0f;
+            var target = move.Progress;
+            yield return Tween.Linear(move.Time, t => _view?.Fill(start + ((target - start) * t)));
+            _arrived++;
+        }
+
+        _playing = false;
+        if (IsClosed)
+        {
+            RemoveScreen();
+        }
+    }
+
+    private bool BothScenesLoaded() =>
+        Host.Scenes.GetSceneByBuildIndex(LoadingSceneIndex) is not null && Host.Scenes.GetSceneByBuildIndex(GameSceneIndex) is not null;
+
+    private void RemoveScreen()
+    {
+        if (IsGone)
+        {
+            return;
+        }
+
+        IsGone = true;
+        if (Host.Scenes.GetSceneByBuildIndex(LoadingSceneIndex) is { } loading && BothScenesLoaded())
+        {
+            Host.Scenes.UnloadSceneAsync(loading);
+        }
+
+        Destroy(Transform.Root.SceneObject);
+    }
+
+    /// <summary>The screen is gone from the next frame on: the first one the player sees the game in.</summary>
+    protected override void OnDestroy()
+    {
+        if (IsGone)
+        {
+            EngineLog.Info("loading screen closed");
         }
     }
 }

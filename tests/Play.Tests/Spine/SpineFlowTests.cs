@@ -1,3 +1,4 @@
+using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Modes.Placeholder;
@@ -41,6 +42,40 @@ public sealed class SpineFlowTests
         Assert.Equal(Menu, game.Windows);
         Assert.Equal($"Level (id:{game.Loop.Progress.LevelId})", game.LevelName);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Start_up_runs_under_the_loading_bar_which_reaches_full_before_the_screen_gives_way_to_the_menu()
+    {
+        using var game = new SpineGame();
+        game.Runner.Step();
+        var loader = Loader.Instance!;
+        var fills = new List<float>();
+        var menuUnderScreen = false;
+        while (loader.IsAlive())
+        {
+            game.Runner.Step();
+            fills.Add(loader.View!.Amount);
+            menuUnderScreen |= G.Instance is { Windows: { } windows } && windows.IsWindowVisible<MenuWindow>();
+            Assert.True(fills.Count < 120, "the loading screen did not go within two seconds");
+        }
+
+        // The bar plays each asked move to its value in order and ends full; the steps between the
+        // moves add no frames, so the screen is up for about the bar's half second (30 frames).
+        Assert.Equal(fills.Order(), fills);
+        foreach (var value in new[] { 0.25f, 0.5f, 0.7f, 0.8f, 1f })
+        {
+            Assert.Contains(fills, f => Math.Abs(f - value) < 1e-4f);
+        }
+
+        Assert.Equal(1f, fills[^1], 4);
+        Assert.InRange(fills.Count, 30, 36);
+        Assert.True(menuUnderScreen, "the level and the menu are made while the bar moves");
+
+        game.Runner.Step();
+        Assert.True(game.InMenu);
+        Assert.Contains("PLAY", game.Runner.Render.LastFrame!.UiTexts);
+        Assert.DoesNotContain(game.Runner.Render.LastFrame.UiTexts, t => t.StartsWith("Loading", StringComparison.Ordinal));
     }
 
     [Fact]

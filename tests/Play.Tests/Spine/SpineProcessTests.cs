@@ -14,6 +14,8 @@ public sealed class SpineProcessTests
             "0 click Collect 20",
             "0 click Play 20",
             "0 click Lose 10",
+            // The sponsored card shown with the lose window covers it until it is closed.
+            "0 click Close 20",
             "0 click Continue 20",
             "0 quit",
             ""));
