@@ -17,7 +17,7 @@ public sealed class ContentStartupTests
 
         Assert.True(runner.Host.Resources.TryLoadBytes(ConfigBundle.ResourcePath, out var bundle));
         Assert.Equal(ConfigBundle.ReadBytes(), bundle);
-        Assert.Equal([LoadingScene.Name, GameScene.Name, DemoScene.Name], runner.Host.Scenes.Definitions.Select(d => d.Name));
+        Assert.Equal([LoadingScene.Name, GameScene.Name, .. Demos.All.Select(d => d.Scene.Name)], runner.Host.Scenes.Definitions.Select(d => d.Name));
         Assert.Equal(LoadingScene.BuildIndex, runner.Host.Scenes.Definitions.First().BuildIndex);
     }
 

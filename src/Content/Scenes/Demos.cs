@@ -21,6 +21,7 @@ public static class Demos
     public static IReadOnlyList<DemoEntry> All { get; } =
     [
         new(DefaultName, DemoScene.Definition, "a lit ring with two figures and a button"),
+        new("sandbox", SandboxScene.Definition, "two fighters to walk, punch and knock down"),
     ];
 
     /// <summary>The demo named <paramref name="name"/> (case-insensitive), or null.</summary>

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Turnbuckle.Content.Levels;
+using Turnbuckle.Content.Scenes.Sandbox;
+using Turnbuckle.Engine.Cameras;
+using Turnbuckle.Engine.Effects;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Engine.UI;
+
+namespace Turnbuckle.Content.Scenes;
+
+/// <summary>
+/// The engine's fight pieces together without the game: a lit ring whose mat is at height 0, two
+/// fighters, a camera that frames both, a floating stick, and hit effects. Shown with
+/// <c>--demo sandbox</c>.
+/// </summary>
+public static class SandboxScene
+{
+    public const string Name = "Sandbox";
+
+    public const int BuildIndex = 101;
+
+    /// <summary>Object names scripts and tests reach.</summary>
+    public const string PunchButtonName = "PunchButton";
+
+    public const string RagdollButtonName = "RagdollButton";
+
+    public static SceneDefinition Definition { get; } = new(BuildIndex, Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var arena = new SceneObject("Arena");
+        // The ring's mat sits at height 0 here: the whole ring is lowered by its platform.
+        arena.Transform.Position = new Vector3(0, -RingBuilder.MatHeight, 0);
+        RingBuilder.Build(arena);
+        var ropes = RopeMaterials(arena);
+
+        var fighters = new SceneObject("Fighters");
+        var player = Fighter(fighters, "Player", new Vector3(-1.1f, 0, 0.7f), RingBuilder.RedCorner, Color.FromHex("#E9B896"));
+        var opponent = Fighter(fighters, "Opponent", new Vector3(1.1f, 0, -0.7f), RingBuilder.BlueCorner, Color.FromHex("#C68E6A"));
+        opponent.HitFeedback = HitFeedback(opponent);
+        player.Dust = Dust(player.SceneObject);
+
+        var group = CameraRig(player.Transform, opponent.Transform);
+        var sparks = new SceneObject("Hit Sparks").AddComponent<ParticleEmitter>();
+        sparks.PlayOnEnable = false;
+        sparks.Looping = false;
+        sparks.Duration = 0.05f;
+        sparks.RatePerSecond = 0;
+        sparks.BurstCount = 24;
+        sparks.SpreadDegrees = 180;
+        sparks.MinSpeed = 1.5f;
+        sparks.MaxSpeed = 4f;
+        sparks.MinLifetime = 0.15f;
+        sparks.MaxLifetime = 0.35f;
+        sparks.StartSize = 0.09f;
+        sparks.EndSize = 0.02f;
+        sparks.Gravity = 4f;
+        sparks.StartColor = Color.FromHex("#FFE27A");
+        sparks.ColorOverLife = (Color.White, Color.FromHex("#FF6A2A").WithAlpha(0));
+
+        var driver = new SceneObject("Sandbox").AddComponent<SandboxDriver>();
+        driver.Player = player;
+        driver.Opponent = opponent;
+        driver.HitSparks = sparks;
+        driver.RopeMaterials.AddRange(ropes);
+        driver.Stick = BuildUi(driver);
+        _ = group;
+    }
+
+    private static SandboxFighter Fighter(SceneObject parent, string name, Vector3 feet, Color colour, Color skin)
+    {
+        var figure = RingBuilder.Figure(parent, name, name == "Player" ? "YOU" : "CPU", feet, colour, skin);
+        var fighter = figure.AddComponent<SandboxFighter>();
+        fighter.Body = figure.Transform.Find("Body");
+        fighter.Head = figure.Transform.Find("Head");
+        var fist = figure.CreateChild("Fist");
+        fist.Transform.LocalScale = new Vector3(0.26f);
+        var renderer = fist.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Sphere;
+        renderer.Material = new Material(Color.FromHex("#F4F4F0"));
+        fighter.Fist = fist.Transform;
+        return fighter;
+    }
+
+    /// <summary>A flash, a squash, a camera nudge, a short freeze and a buzz.</summary>
+    private static FeedbackPlayer HitFeedback(SandboxFighter fighter)
+    {
+        var player = fighter.SceneObject.AddComponent<FeedbackPlayer>();
+        player.Sequence = new FeedbackSequence("Hit",
+            FeedbackStep.HitStop(0.06f),
+            FeedbackStep.Flash(Color.White, 0.18f),
+            FeedbackStep.ScalePunch(new Vector3(0.12f, -0.1f, 0.12f), 0.25f, vibrato: 6, target: fighter.Body),
+            FeedbackStep.Shake(0.12f, 0.25f),
+            FeedbackStep.Vibration(80));
+        return player;
+    }
+
+    private static ParticleEmitter Dust(SceneObject fighter)
+    {
+        var dust = fighter.CreateChild("Dust").AddComponent<ParticleEmitter>();
+        dust.PlayOnEnable = false;
+        dust.RatePerSecond = 18;
+        dust.SpreadDegrees = 70;
+        dust.MinSpeed = 0.3f;
+        dust.MaxSpeed = 0.8f;
+        dust.MinLifetime = 0.4f;
+        dust.MaxLifetime = 0.7f;
+        dust.StartSize = 0.08f;
+        dust.EndSize = 0.22f;
+        dust.StartColor = Color.FromHex("#E6E9F2").WithAlpha(0.6f);
+        dust.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
+        return dust;
+    }
+
+    /// <summary>The main camera, driven by a fight shot that frames both fighters, the width kept on any window.</summary>
+    private static CameraTargetGroup CameraRig(Transform first, Transform second)
+    {
+        var camera = RingBuilder.ArenaCamera();
+        camera.SceneObject.AddComponent<CameraBrain>();
+        camera.SceneObject.AddComponent<ConstantWidthFit>();
+
+        var group = new SceneObject("Fighters Group").AddComponent<CameraTargetGroup>();
+        group.AddMember(first, 1f, 1.3f);
+        group.AddMember(second, 0.6f, 1.3f);
+        var shot = new SceneObject("Fight Camera").AddComponent<VirtualCamera>();
+        shot.Follow = group.Transform;
+        shot.LookAt = group.Transform;
+        shot.FollowOffset = new Vector3(0, 7f, 10f);
+        shot.TrackedObjectOffset = new Vector3(0, 0.6f, 0);
+        shot.Lens = CameraLens.Default with { FieldOfView = 50 };
+        shot.PositionDamping = 0.25f;
+        shot.AimDamping = 0.15f;
+        shot.MinDistance = 12f;
+        return group;
+    }
+
+    private static List<Material> RopeMaterials(SceneObject arena)
+    {
+        var materials = new List<Material>();
+        var ring = arena.Transform.Find("Ring")!;
+        for (var i = 0; i < ring.ChildCount; i++)
+        {
+            var child = ring.GetChild(i);
+            if (child.SceneObject.Name.StartsWith("Rope", StringComparison.Ordinal)
+                && child.SceneObject.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.Material.OutlineColor = Color.FromHex("#FFD34D");
+                materials.Add(renderer.Material);
+            }
+        }
+
+        return materials;
+    }
+
+    private static Joystick BuildUi(SandboxDriver driver)
+    {
+        var root = new SceneObject("Canvas");
+        root.AddComponent<Canvas>();
+
+        var title = UiBuilder.Text(root, "Title", "Sandbox", 72, Color.White, bold: true);
+        UiBuilder.Place(title, new Vector2(0.5f, 0.04f), new Vector2(1000, 100));
+        var help = UiBuilder.Text(root, "Help", "drag or arrows: walk   Space: punch   R: knock down", 34, Color.FromHex("#C9CCD6"));
+        UiBuilder.Place(help, new Vector2(0.5f, 0.09f), new Vector2(1040, 60));
+
+        // The stick's touch area covers the lower part of the screen, under the buttons.
+        var area = UiBuilder.Image(root, "Stick Area", Color.White.WithAlpha(0f));
+        var areaRect = area.GetComponent<RectTransform>()!;
+        areaRect.AnchorMin = new Vector2(0, 0.45f);
+        areaRect.AnchorMax = new Vector2(1, 1);
+        areaRect.SizeDelta = Vector2.Zero;
+        var stick = area.SceneObject.AddComponent<FloatingJoystick>();
+        var ring = UiBuilder.Image(area.SceneObject, "Background", Color.White.WithAlpha(0.18f), ImageShape.Ellipse);
+        ring.RaycastTarget = false;
+        UiBuilder.Place(ring, Vector2.Zero, new Vector2(300, 300));
+        var knob = UiBuilder.Image(ring.SceneObject, "Handle", Color.White.WithAlpha(0.75f), ImageShape.Ellipse);
+        knob.RaycastTarget = false;
+        UiBuilder.Place(knob, new Vector2(0.5f, 0.5f), new Vector2(130, 130));
+        var hint = UiBuilder.Text(ring.SceneObject, FloatingJoystick.HintName, "drag to walk", 40, Color.White.WithAlpha(0.8f));
+        UiBuilder.Place(hint, new Vector2(0.5f, 0.5f), new Vector2(400, 60));
+        stick.Background = ring.GetComponent<RectTransform>();
+        stick.Handle = knob.GetComponent<RectTransform>();
+
+        Button(root, PunchButtonName, "Punch", new Vector2(0.78f, 0.93f), RingBuilder.RedCorner, () => driver.PunchAsked = true);
+        Button(root, RagdollButtonName, "Knock down", new Vector2(0.24f, 0.93f), RingBuilder.BlueCorner, () => driver.RagdollAsked = true);
+        return stick;
+    }
+
+    private static void Button(SceneObject root, string name, string label, Vector2 anchor, Color colour, Action onClick)
+    {
+        var image = UiBuilder.Image(root, name, colour, ImageShape.RoundedRectangle, 36);
+        UiBuilder.Place(image, anchor, new Vector2(380, 130));
+        var text = UiBuilder.Text(image.SceneObject, "Label", label, 50, Color.White, bold: true);
+        UiBuilder.Stretch(text);
+        image.SceneObject.AddComponent<Button>().OnClick.AddListener(onClick);
+    }
+}
