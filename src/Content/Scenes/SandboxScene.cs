@@ -63,7 +63,10 @@ public static class SandboxScene
         driver.Player = player;
         driver.Opponent = opponent;
         driver.HitSparks = sparks;
-        driver.RopeMaterials.AddRange(ropes);
+        for (var side = 0; side < 4; side++)
+        {
+            driver.RopeMaterials[side].AddRange(ropes[side]);
+        }
         driver.Stick = BuildUi(driver);
         _ = group;
     }
@@ -135,22 +138,23 @@ public static class SandboxScene
         return group;
     }
 
-    private static List<Material> RopeMaterials(SceneObject arena)
+    /// <summary>The rope materials by side; the ring names its ropes "Rope" + side + level.</summary>
+    private static List<Material>[] RopeMaterials(SceneObject arena)
     {
-        var materials = new List<Material>();
+        List<Material>[] sides = [[], [], [], []];
         var ring = arena.Transform.Find("Ring")!;
         for (var i = 0; i < ring.ChildCount; i++)
         {
-            var child = ring.GetChild(i);
-            if (child.SceneObject.Name.StartsWith("Rope", StringComparison.Ordinal)
-                && child.SceneObject.GetComponent<MeshRenderer>() is { } renderer)
+            var child = ring.GetChild(i).SceneObject;
+            if (child.Name.Length == 6 && child.Name.StartsWith("Rope", StringComparison.Ordinal)
+                && child.Name[4] is >= '0' and <= '3' && child.GetComponent<MeshRenderer>() is { } renderer)
             {
                 renderer.Material.OutlineColor = Color.FromHex("#FFD34D");
-                materials.Add(renderer.Material);
+                sides[child.Name[4] - '0'].Add(renderer.Material);
             }
         }
 
-        return materials;
+        return sides;
     }
 
     private static Joystick BuildUi(SandboxDriver driver)

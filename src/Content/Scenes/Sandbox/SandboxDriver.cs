@@ -28,8 +28,8 @@ public sealed class SandboxDriver : Component
     /// <summary>Spark burst moved to each landed punch.</summary>
     public ParticleEmitter? HitSparks { get; set; }
 
-    /// <summary>Materials of the ropes, lit with an outline near the walker.</summary>
-    public List<Material> RopeMaterials { get; } = [];
+    /// <summary>Materials of the ropes of each side (far, right, near, left), lit with an outline near the walker.</summary>
+    public List<Material>[] RopeMaterials { get; } = [[], [], [], []];
 
     /// <summary>Half the side of the square inside the ropes, metres.</summary>
     public float RingHalfSize { get; set; } = 3.1f;
@@ -99,11 +99,15 @@ public sealed class SandboxDriver : Component
 
     private void GlowRopes(Vector3 walker)
     {
-        var toRope = RingHalfSize - MathF.Max(MathF.Abs(walker.X), MathF.Abs(walker.Z));
-        var width = toRope < RopeGlowDistance ? 0.025f * (1f - MathF.Max(0f, toRope) / RopeGlowDistance) + 0.01f : 0f;
-        foreach (var material in RopeMaterials)
+        for (var side = 0; side < RopeMaterials.Length; side++)
         {
-            material.SetFloat(Material.OutlineWidthKey, width);
+            var across = side switch { 0 => -walker.Z, 1 => walker.X, 2 => walker.Z, _ => -walker.X };
+            var toRope = RingHalfSize - across;
+            var width = toRope < RopeGlowDistance ? 0.025f * (1f - MathF.Max(0f, toRope) / RopeGlowDistance) + 0.01f : 0f;
+            foreach (var material in RopeMaterials[side])
+            {
+                material.SetFloat(Material.OutlineWidthKey, width);
+            }
         }
     }
 
