@@ -17,10 +17,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RaylibUiPass _ui;
     private readonly RaylibScenePass _scene;
     private readonly Dictionary<int, RenderTexture2D> _targets = [];
+    private MultisampledScreen? _multisampled;
     private string? _screenshotPath;
 
-    public RaylibRenderBackend()
+    /// <param name="window">The open window; when it asks for offscreen samples the frame is drawn multisampled.</param>
+    public RaylibRenderBackend(RaylibWindow? window = null)
     {
+        if (window is { OffscreenSamples: > 1, Gl: { } gl })
+        {
+            _multisampled = new MultisampledScreen(gl, window.OffscreenSamples);
+        }
+
         _fonts = new RaylibFonts();
         TextMeasurer = new RaylibTextMeasurer(_fonts);
         _ui = new RaylibUiPass(_fonts, id => _targets.TryGetValue(id, out var target) ? target : null);
@@ -47,6 +54,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         RL.BeginDrawing();
+        if (_multisampled is not null && !_multisampled.Begin())
+        {
+            _multisampled.Dispose();
+            _multisampled = null;
+        }
+
         var clearedScreen = false;
         foreach (var camera in frame.Cameras)
         {
@@ -61,6 +74,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             if (toTexture)
             {
                 RL.EndTextureMode();
+                _multisampled?.Bind();
             }
         }
 
@@ -70,6 +84,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         _ui.DrawScreen(frame);
+        _multisampled?.Resolve();
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
@@ -134,6 +149,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         _targets.Clear();
+        _multisampled?.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
     }

@@ -5,22 +5,44 @@ using RL = Raylib_cs.Raylib;
 namespace Turnbuckle.Engine.Raylib;
 
 /// <summary>
-/// The one native window: portrait by default, resizable, vsync on, 4× MSAA where the driver
-/// offers it. Raylib keeps the window in process-wide state, so there is at most one of these.
+/// The one native window: portrait by default, resizable, vsync on, multisampled as
+/// <see cref="Multisampling"/> asks. Raylib keeps the window in process-wide state, so there is at
+/// most one of these.
 /// </summary>
+/// <remarks>
+/// The window itself is opened with one sample a pixel and the driver is asked its name once it
+/// is open; the samples, when wanted, live in an offscreen framebuffer the render backend draws
+/// into. Where the GL functions for that cannot be reached the window is opened multisampled
+/// instead (smooth everywhere, as the mode asks, but paid for on a software rasteriser too).
+/// </remarks>
 public sealed class RaylibWindow : IDisposable
 {
     private static int _open;
 
-    private RaylibWindow()
+    private RaylibWindow(RaylibGl? gl, int offscreenSamples, string renderer)
     {
+        Gl = gl;
+        OffscreenSamples = offscreenSamples;
+        Renderer = renderer;
     }
+
+    /// <summary>The GL driver's name (empty when it could not be asked).</summary>
+    public string Renderer { get; }
+
+    /// <summary>Samples a pixel of the offscreen framebuffer the frame is drawn into; 0 draws straight to the window.</summary>
+    public int OffscreenSamples { get; }
+
+    internal RaylibGl? Gl { get; }
+
+    /// <inheritdoc cref="TryOpen(int, int, string, Multisampling, out string)"/>
+    public static RaylibWindow? TryOpen(int width, int height, string title, out string problem) =>
+        TryOpen(width, height, title, Multisampling.Auto, out problem);
 
     /// <summary>
     /// Opens the window, or returns null (with the reason in <paramref name="problem"/>) when no
     /// display can be reached — under CI or over SSH without X forwarding.
     /// </summary>
-    public static RaylibWindow? TryOpen(int width, int height, string title, out string problem)
+    public static RaylibWindow? TryOpen(int width, int height, string title, Multisampling multisampling, out string problem)
     {
         problem = "";
         if (Interlocked.Exchange(ref _open, 1) == 1)
@@ -37,7 +59,14 @@ public sealed class RaylibWindow : IDisposable
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var gl = RaylibGl.TryLoad();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (multisampling != Multisampling.Off && gl is null)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
         {
@@ -50,8 +79,18 @@ public sealed class RaylibWindow : IDisposable
         // Vsync is not honoured everywhere (a virtual display has none); the cap keeps CPU use sane.
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
-        EngineLog.Info($"window: {width}x{height} \"{title}\", render size {RL.GetRenderWidth()}x{RL.GetRenderHeight()}");
-        return new RaylibWindow();
+        var ready = gl is { IsReady: true };
+        var renderer = ready ? gl!.GetString(RaylibGl.Renderer) : "";
+        var samples = ready && MultisamplingChoice.WantsSamples(multisampling, renderer)
+            ? Math.Min(MultisamplingChoice.Samples, Math.Max(1, gl!.GetInteger(RaylibGl.MaxSamples)))
+            : 0;
+        var edges = samples > 1 ? $"{samples} samples a pixel (offscreen)"
+            : (flags & ConfigFlags.Msaa4xHint) != 0 ? "4 samples a pixel (window)"
+            : multisampling == Multisampling.Auto ? "off on a software rasteriser (window.multisampling=on turns it on)"
+            : "off";
+        EngineLog.Info($"window: {width}x{height} \"{title}\", render size {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, "
+            + $"GL renderer \"{(renderer.Length > 0 ? renderer : "unknown")}\", multisampling {edges}");
+        return new RaylibWindow(ready ? gl : null, samples > 1 ? samples : 0, renderer);
     }
 
     /// <summary>Framebuffer width in pixels (follows resizes).</summary>

@@ -47,6 +47,35 @@ public sealed class WindowedSmokeTests
         Assert.True(blues > 10, $"{blues} shades of blue");
     }
 
+    [Fact]
+    public async Task Multisampling_on_resolves_an_offscreen_frame_with_blended_edges_where_auto_leaves_a_software_rasteriser_plain()
+    {
+        var wrapper = VirtualDisplay();
+        var shades = new Dictionary<string, int>();
+        var logs = new Dictionary<string, string>();
+        foreach (var mode in new[] { "on", "auto" })
+        {
+            using var host = new HostProcess();
+            var shot = Path.Combine(host.DataDir, "ring.png");
+            var script = host.WriteFile("look.txt", $"0.3 screenshot {shot}\n0.3 quit\n");
+            var result = await host.RunAsync(["--demo", "ring", "--script", script, "--seconds", "20", "--set", $"window.multisampling={mode}"], wrapper);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
+            var png = PngImage.Load(shot);
+            var reds = png.Colours().Count(c => (c >> 16 & 0xFF) > 2 * (c >> 8 & 0xFF) && (c >> 16 & 0xFF) > 2 * (c & 0xFF) && (c >> 16 & 0xFF) > 60);
+            Assert.True(reds > 10, $"{mode}: {reds} shades of red, the lit ring is drawn");
+            shades[mode] = png.Colours().Distinct().Count();
+            logs[mode] = File.ReadAllText(Path.Combine(host.DataDir, "logs", "turnbuckle.log"));
+        }
+
+        Assert.Contains("multisampling 4 samples a pixel (offscreen)", logs["on"]);
+        if (logs["auto"].Contains("multisampling off on a software rasteriser", StringComparison.Ordinal))
+        {
+            // Edges blended from four samples bring many in-between colours a single sample never makes.
+            Assert.True(shades["on"] > shades["auto"] * 1.2, $"{shades["on"]} colours multisampled, {shades["auto"]} without");
+        }
+    }
+
     /// <summary>The launcher that gives the child a display, or a skip when none can be made.</summary>
     private static IReadOnlyList<string>? VirtualDisplay()
     {

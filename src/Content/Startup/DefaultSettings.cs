@@ -10,6 +10,7 @@ public static class DefaultSettings
 {
     public const string Json = """
         {
+          "window": { "multisampling": "auto" },
           "attribution": { "app_key": "DESKTOPSTANDINKEY000000000000000" },
           "ingame_ads": { "api_key": "" },
           "ads": {

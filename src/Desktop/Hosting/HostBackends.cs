@@ -85,17 +85,30 @@ public sealed class HostBackends : IDisposable
             PaceToRealTime = options.Frames is null && options.Seconds is null,
         };
 
+    /// <summary>Settings key of the window's edge smoothing: "auto", "on" or "off".</summary>
+    public const string MultisamplingSetting = "window.multisampling";
+
     /// <summary>Opens the window and its backends.</summary>
-    /// <exception cref="HostExitException">No window can be opened (exit 1, naming <c>--headless</c>).</exception>
-    public static HostBackends OpenWindow(HostOptions options)
+    /// <param name="settings">The run's settings; <see cref="MultisamplingSetting"/> is read from them.</param>
+    /// <exception cref="HostExitException">No window can be opened (exit 1, naming <c>--headless</c>), or
+    /// the multisampling setting is not one of its values (exit 2).</exception>
+    public static HostBackends OpenWindow(HostOptions options, IReadOnlyDictionary<string, string>? settings = null)
     {
-        var window = RaylibWindow.TryOpen(options.WindowWidth, options.WindowHeight, "Turnbuckle", out var problem)
+        var multisampling = Multisampling.Auto;
+        if (settings is not null && settings.TryGetValue(MultisamplingSetting, out var text)
+            && !MultisamplingChoice.TryParse(text, out multisampling))
+        {
+            throw new HostExitException(ExitCodes.Usage,
+                $"the setting {MultisamplingSetting} is \"{text}\"; it must be auto, on or off");
+        }
+
+        var window = RaylibWindow.TryOpen(options.WindowWidth, options.WindowHeight, "Turnbuckle", multisampling, out var problem)
             ?? throw new HostExitException(ExitCodes.Failure,
                 $"cannot open a window: {problem}. Run with --headless to play without one "
                 + "(or give it a virtual display: xvfb-run -a turnbuckle).");
         try
         {
-            return new HostBackends(window, new RaylibRenderBackend(), new RaylibAudioBackend());
+            return new HostBackends(window, new RaylibRenderBackend(window), new RaylibAudioBackend());
         }
         catch
         {
