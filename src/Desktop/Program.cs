@@ -23,7 +23,7 @@ public static class Program
             using var environment = HostEnvironment.Open(options, DefaultSettings.Json, EngineScriptTarget.IsKnownKey, Console.Error);
             try
             {
-                using var backends = options.Headless ? HostBackends.CreateHeadless(options) : HostBackends.OpenWindow(options, environment.Settings);
+                using var backends = options.Headless ? HostBackends.CreateHeadless(options, environment.Script) : HostBackends.OpenWindow(options, environment.Settings);
                 var loop = new HostLoop(options, environment, backends, Console.Error);
                 try
                 {

@@ -62,6 +62,23 @@ public sealed class HostPiecesTests
         Assert.Equal(expected, DataFolder.Resolve(option, name => env.GetValueOrDefault(name)));
     }
 
+    [Theory]
+    [InlineData(null, null, null, true)]
+    [InlineData(120, null, null, false)]
+    [InlineData(null, 2.0, null, false)]
+    [InlineData(null, null, "0 click Play 20\n0 quit\n", false)]
+    [InlineData(null, null, "0 click Play 20\n0 quit\n1 tap 10 10\n", false)]
+    [InlineData(null, null, "0 click Play 20\n5 screenshot a.png\n", true)]
+    public void A_headless_run_keeps_real_time_only_when_nothing_ends_it(int? frames, double? seconds, string? script, bool paced)
+    {
+        var options = new Turnbuckle.Desktop.Cli.HostOptions { Headless = true, Frames = frames, Seconds = seconds };
+        var actions = script is null ? null : Turnbuckle.Desktop.Scripting.ScriptParser.Parse(script, "s.txt", _ => true);
+
+        using var backends = Turnbuckle.Desktop.Hosting.HostBackends.CreateHeadless(options, actions);
+
+        Assert.Equal(paced, backends.PaceToRealTime);
+    }
+
     [Fact]
     public void The_canvas_blends_shapes_and_the_png_round_trips()
     {

@@ -69,7 +69,8 @@ public sealed class HostBackends : IDisposable
 
     /// <summary>
     /// Headless only: keep frames to real time (60 a second) instead of running flat out. Set for
-    /// open-ended runs (no frame or time budget), so an idle headless host does not spin a core.
+    /// open-ended runs (no frame or time budget and no script that quits), so an idle headless host
+    /// does not spin a core; a run that ends by itself runs as fast as it can.
     /// </summary>
     public bool PaceToRealTime { get; set; }
 
@@ -79,10 +80,12 @@ public sealed class HostBackends : IDisposable
     /// <summary>Screenshots written so far.</summary>
     public int ScreenshotsWritten { get; private set; }
 
-    public static HostBackends CreateHeadless(HostOptions options) =>
+    /// <param name="script">The run's script, if any: one with a <c>quit</c> line ends the run by itself.</param>
+    public static HostBackends CreateHeadless(HostOptions options, IReadOnlyList<Scripting.ScriptAction>? script = null) =>
         new(new ManualClock(), new NullRenderBackend(options.WindowWidth, options.WindowHeight) { HistoryLength = 1 })
         {
-            PaceToRealTime = options.Frames is null && options.Seconds is null,
+            PaceToRealTime = options.Frames is null && options.Seconds is null
+                && !(script?.Any(action => action.Verb == Scripting.ScriptVerb.Quit) ?? false),
         };
 
     /// <summary>Settings key of the window's edge smoothing: "auto", "on" or "off".</summary>
