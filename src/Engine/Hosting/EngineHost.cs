@@ -5,6 +5,7 @@ using Turnbuckle.Engine.Cameras;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Effects;
 using Turnbuckle.Engine.Input;
+using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
@@ -27,8 +28,11 @@ namespace Turnbuckle.Engine.Hosting;
 /// <item>Input: the input source is polled; the pointer is routed to the UI (down, up, click, drag, hover).</item>
 /// <item>Main-thread callbacks posted to <see cref="MainThread"/> since the last frame.</item>
 /// <item>Start of the components enabled since the last frame.</item>
-/// <item>Fixed steps: as many fixed steps as the scaled time calls for, capped per frame; each runs
-/// FixedUpdate, then the fixed-step handlers (physics), then the routines waiting for a physics step.</item>
+/// <item>Fixed steps: as many fixed steps as the scaled time calls for, capped per frame (none at
+/// time scale 0); each runs FixedUpdate, then the fixed-step handlers — among them the physics step
+/// (<see cref="PhysicsWorld"/>: transforms pushed to bodies, the world stepped, dynamic bodies written
+/// back to their transforms, then trigger and collision callbacks) — then the routines waiting for a
+/// physics step.</item>
 /// <item>Start of the components enabled during the fixed steps, then Update.</item>
 /// <item>Routines (next frame, seconds, conditions, custom waits).</item>
 /// <item>Tweens.</item>
@@ -39,8 +43,9 @@ namespace Turnbuckle.Engine.Hosting;
 /// pose towards the targets LateUpdate set.</item>
 /// <item>Cameras: target groups move to their centres, constant-width fits follow the aspect, and
 /// each camera brain gives its camera the live virtual camera's pose, blend and shake.</item>
-/// <item>Render: the 3D items and the laid-out UI are gathered into the draw list and handed to the
-/// render backend; then the audio backend is updated.</item>
+/// <item>Render: interpolating dynamic bodies are drawn between their last two physics poses (their
+/// transforms get the step pose back right after); the 3D items and the laid-out UI are gathered into
+/// the draw list and handed to the render backend; then the audio backend is updated.</item>
 /// <item>Routines waiting for the end of the frame.</item>
 /// <item>Destroy point: destructions asked for during the frame and delayed ones that came due.</item>
 /// <item>Scene changes: loads and unloads (and their destructions).</item>
@@ -57,10 +62,11 @@ public sealed class EngineHost : IDisposable
     private static EngineHost? _current;
 
     private readonly IClock _clock;
-    private readonly List<Action<float>> _fixedStepHandlers = [];
+    private readonly FrameHandlers _fixedStepHandlers = new("Fixed-step handler");
     private readonly FrameHandlers _animationHandlers = new("Animation handler");
     private readonly FrameHandlers _poseHandlers = new("Pose handler");
     private AnimationSystem? _animation;
+    private PhysicsWorld? _physics;
     private bool _quit;
 
     public EngineHost(EngineOptions? options = null)
@@ -111,6 +117,9 @@ public sealed class EngineHost : IDisposable
 
     public TweenRunner Tweens { get; }
 
+    /// <summary>Bodies, colliders, joints, layers and queries of this host (made on first use).</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+
     /// <summary>The animators and pose modifiers of this host (made on first use).</summary>
     public AnimationSystem Animation => _animation ??= new AnimationSystem(this);
 
@@ -150,12 +159,7 @@ public sealed class EngineHost : IDisposable
     public void MakeCurrent() => _current = this;
 
     /// <summary>Adds a handler run at every fixed step after FixedUpdate, with the step length in seconds (the physics world's step).</summary>
-    public IDisposable AddFixedStepHandler(Action<float> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        _fixedStepHandlers.Add(handler);
-        return new Removal(() => _fixedStepHandlers.Remove(handler));
-    }
+    public IDisposable AddFixedStepHandler(Action<float> handler) => _fixedStepHandlers.Add(handler);
 
     /// <summary>
     /// Adds a handler run every frame after the tweens and before LateUpdate, with the scaled frame
@@ -195,17 +199,7 @@ public sealed class EngineHost : IDisposable
         {
             Time.EnterFixedStep();
             Components.RunFixedUpdate();
-            foreach (var handler in _fixedStepHandlers.ToArray())
-            {
-                try
-                {
-                    handler(Time.FixedDeltaTime);
-                }
-                catch (Exception exception)
-                {
-                    EngineLog.Exception(exception, "Fixed-step handler");
-                }
-            }
+            _fixedStepHandlers.Run(Time.FixedDeltaTime);
 
             Routines.Resume(ResumePoint.PhysicsStep);
             Time.ExitFixedStep();
@@ -222,8 +216,17 @@ public sealed class EngineHost : IDisposable
 
         Guard(static host =>
         {
-            host.Render.Gather3D(host.Time.FrameCount);
-            host.Ui.Gather(host.Render.Frame);
+            host._physics?.BeginDraw();
+            try
+            {
+                host.Render.Gather3D(host.Time.FrameCount);
+                host.Ui.Gather(host.Render.Frame);
+            }
+            finally
+            {
+                host._physics?.EndDraw();
+            }
+
             host.Render.Submit();
         }, "Rendering");
         Guard(static host => host.Audio.Backend.Update(host.Time.UnscaledDeltaTimeAsDouble), "Audio");
@@ -278,6 +281,7 @@ public sealed class EngineHost : IDisposable
 
     public void Dispose()
     {
+        _physics?.Dispose();
         if (_current == this)
         {
             _current = null;

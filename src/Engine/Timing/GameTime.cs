@@ -92,6 +92,12 @@ public sealed class GameTime
     /// <summary>Real seconds since the engine host was created, read from the clock now.</summary>
     public float RealtimeSinceStartup => (float)(_clock.Now - _startClock);
 
+    /// <summary>
+    /// How far scaled time has run into the next fixed step, 0..1: the weight of the latest physics
+    /// pose against the one before when poses are interpolated for drawing.
+    /// </summary>
+    public float FixedStepProgress => (float)Math.Clamp(_fixedAccumulator / _fixedDeltaTime, 0.0, 1.0);
+
     /// <summary>True while the fixed steps of a frame run.</summary>
     public bool InFixedStep { get; private set; }
 

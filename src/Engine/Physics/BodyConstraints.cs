@@ -1,0 +1,21 @@
+namespace Turnbuckle.Engine.Physics;
+
+/// <summary>
+/// World axes along or about which a dynamic <see cref="Body"/> may not move. An upright fighter
+/// freezes rotation about X and Z (<see cref="FreezeTilt"/>) and still turns about Y.
+/// </summary>
+[Flags]
+public enum BodyConstraints
+{
+    None = 0,
+    FreezePositionX = 1 << 0,
+    FreezePositionY = 1 << 1,
+    FreezePositionZ = 1 << 2,
+    FreezeRotationX = 1 << 3,
+    FreezeRotationY = 1 << 4,
+    FreezeRotationZ = 1 << 5,
+    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    FreezeTilt = FreezeRotationX | FreezeRotationZ,
+    FreezeAll = FreezePosition | FreezeRotation,
+}

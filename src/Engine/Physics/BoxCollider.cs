@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Turnbuckle.Engine.Physics;
+
+/// <summary>A box collider: <see cref="Size"/> is its full size along the object's local axes.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (value.X < 0f || value.Y < 0f || value.Z < 0f || !float.IsFinite(value.X + value.Y + value.Z))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A box size is finite and not negative.");
+            }
+
+            _size = value;
+            MarkShapeDirty();
+        }
+    }
+
+    internal override ColliderGeometry ComputeGeometry()
+    {
+        var (center, rotation, scale) = WorldPlacement();
+        return new ColliderGeometry(ColliderKind.Box, center, rotation, _size * scale * 0.5f, 0f, 0f);
+    }
+}
