@@ -29,13 +29,13 @@ public static class FigureContent
         resources.RegisterAsset(LibraryPath, () => AnimationLibrary.Read(Embedded(AnimationPrefix), HumanoidSkeleton.Skeleton));
         foreach (var name in DeclaredNames(AnimationPrefix, AnimationLibrary.ControllerExtension, "controller"))
         {
-            resources.RegisterAsset("Animation/Controllers/" + name, () => resources.LoadAsset<AnimationLibrary>(LibraryPath).Controller(name));
+            resources.RegisterAsset("Animation/Controllers/" + name, () => resources.Load<AnimationLibrary>(LibraryPath).Controller(name));
         }
 
         resources.RegisterAsset(LooksPath, () => LookReader.Read(Embedded(LookPrefix)));
         foreach (var name in DeclaredNames(LookPrefix, LookReader.Extension, "look"))
         {
-            resources.RegisterAsset("Looks/" + name, () => resources.LoadAsset<Dictionary<string, FigureLook>>(LooksPath)[name]);
+            resources.RegisterAsset("Looks/" + name, () => resources.Load<Dictionary<string, FigureLook>>(LooksPath)[name]);
         }
     }
 

@@ -3,6 +3,7 @@ using Turnbuckle.Content.Ads;
 using Turnbuckle.Content.Audio;
 using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Fighters;
+using Turnbuckle.Content.Figures;
 using Turnbuckle.Content.Levels;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Content.Windows;
@@ -43,6 +44,7 @@ public static class ContentStartup
         WindowsContent.Register(host.Resources, levels.pattern.Count > 0 ? levels.pattern.Count : null);
         AdTemplates.Register(host.Resources);
         FighterContent.Register(host.Resources);
+        FigureContent.Register(host.Resources);
     }
 
     /// <summary>

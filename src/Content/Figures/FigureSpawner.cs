@@ -1,0 +1,38 @@
+using System.Numerics;
+using Turnbuckle.Engine.Animation;
+using Turnbuckle.Engine.Animation.Figures;
+using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Scenes;
+
+namespace Turnbuckle.Content.Figures;
+
+/// <summary>Puts an animated figure in a scene: the look's primitives on a rig, an animator, hit reactions and IK.</summary>
+public static class FigureSpawner
+{
+    /// <summary>
+    /// Builds a figure named <paramref name="name"/> under <paramref name="parent"/> at
+    /// <paramref name="feet"/>, facing −Z turned by <paramref name="yawDegrees"/>, with a soft
+    /// shadow, playing <paramref name="controller"/> (none leaves it in the rest pose).
+    /// </summary>
+    public static Animator Spawn(SceneObject parent, string name, FigureLook look, Vector3 feet, float yawDegrees, AnimatorController? controller)
+    {
+        var model = parent.CreateChild(name);
+        model.Transform.LocalPosition = feet;
+        model.Transform.LocalRotation = Rotations.Yaw(yawDegrees);
+        var shadow = model.CreateChild("Shadow");
+        shadow.Transform.LocalPosition = new Vector3(0, 0.015f, 0);
+        var disc = shadow.AddComponent<DiscRenderer>();
+        disc.Radius = 0.45f * look.Bulk;
+        disc.Color = new Color(0, 0, 0, 0.3f);
+        FigureBuilder.Build(model, look);
+        model.AddComponent<HitReaction>();
+        model.AddComponent<RigIK>();
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
+    /// <summary>The look registered under "Looks/NAME".</summary>
+    public static FigureLook Look(Resources resources, string name) => resources.Load<FigureLook>("Looks/" + name);
+}

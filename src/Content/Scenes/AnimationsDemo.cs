@@ -1,0 +1,103 @@
+using System.Numerics;
+using Turnbuckle.Content.Figures;
+using Turnbuckle.Engine.Animation;
+using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Engine.Input;
+using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Scenes;
+
+namespace Turnbuckle.Content.Scenes;
+
+/// <summary>
+/// For authoring: every clip of the fighter controller on a grid of figures, each labelled with
+/// its clip and playing it over and over (a clip that does not loop holds its last pose for a
+/// moment first), in all the looks. S toggles slow motion (a quarter of the speed). Shown with
+/// <c>--demo animations</c>.
+/// </summary>
+public static class AnimationsDemo
+{
+    public const string Name = "Animations";
+
+    public const int BuildIndex = 101;
+
+    private const int Columns = 3;
+    private const float ColumnSpacing = 1.9f;
+    private const float RowSpacing = 2.3f;
+
+    public static SceneDefinition Definition { get; } = new(BuildIndex, Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var resources = EngineHost.Current.Resources;
+        var controller = resources.Load<AnimatorController>(FigureContent.FighterController);
+        var clips = controller.Clips.ToList();
+        var rows = (clips.Count + Columns - 1) / Columns;
+
+        var stage = new SceneObject("Stage");
+        var light = stage.CreateChild("Light");
+        light.AddComponent<DirectionalLight>().Intensity = 0.85f;
+        light.Transform.LookAt(new Vector3(-0.3f, -1f, -0.6f));
+        var floor = stage.CreateChild("Floor");
+        floor.Transform.LocalPosition = new Vector3(0, -0.05f, -(rows - 1) * RowSpacing / 2);
+        floor.Transform.LocalScale = new Vector3(Columns * ColumnSpacing + 2, 0.1f, rows * RowSpacing + 2);
+        floor.AddComponent<MeshRenderer>().Material = new Material(Color.FromHex("#C9CED9"));
+
+        var cameraObject = new SceneObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 50;
+        camera.ClearColor = Color.FromHex("#1B1E2B");
+        var middle = new Vector3(0, 0.6f, -(rows - 1) * RowSpacing / 2);
+        cameraObject.Transform.Position = middle + new Vector3(0, 7.2f, 8.8f);
+        cameraObject.Transform.LookAt(middle + new Vector3(0, -0.6f, 0.6f));
+
+        var looks = FigureContent.LookNames;
+        for (var i = 0; i < clips.Count; i++)
+        {
+            var clip = clips[i];
+            var column = i % Columns;
+            var row = i / Columns;
+            var feet = new Vector3((column - (Columns - 1) / 2f) * ColumnSpacing, 0, -row * RowSpacing);
+            var look = FigureSpawner.Look(resources, looks[i % looks.Count]);
+            var animator = FigureSpawner.Spawn(stage, clip.Name, look, feet, 245f, ClipController(clip, controller));
+            animator.SceneObject.AddComponent<ClipLooper>();
+
+            var label = stage.CreateChild(clip.Name + " Label");
+            label.Transform.LocalPosition = feet + new Vector3(0, 2.05f, 0.3f);
+            var text = label.AddComponent<WorldText>();
+            text.Text = clip.Name;
+            text.Size = 0.26f;
+            text.Bold = true;
+            text.Color = Color.White;
+        }
+    }
+
+    /// <summary>A controller of one state playing <paramref name="clip"/> with the fighter's parameters (so curves still write).</summary>
+    private static AnimatorController ClipController(AnimationClip clip, AnimatorController fighter) =>
+        new(clip.Name, fighter.Skeleton, fighter.Parameters, [new ControllerLayer("Base", [new ControllerState(clip.Name, Motion.Single(clip))])]);
+
+    /// <summary>Restarts a clip that does not loop after holding its end for a moment.</summary>
+    private sealed class ClipLooper : Component
+    {
+        private const float HoldSeconds = 0.4f;
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.S))
+            {
+                var animator = GetComponent<Animator>()!;
+                animator.Speed = animator.Speed < 1f ? 1f : 0.25f;
+            }
+        }
+
+        protected override void LateUpdate()
+        {
+            var animator = GetComponent<Animator>()!;
+            var state = animator.GetCurrentState(0);
+            if (!state.Loop && state.NormalizedTime * state.Length >= state.Length + HoldSeconds * animator.Speed)
+            {
+                animator.Play(state.NameHash);
+            }
+        }
+    }
+}
