@@ -21,7 +21,7 @@ public static class AnimationsDemo
     public const int BuildIndex = 101;
 
     private const int Columns = 3;
-    private const float ColumnSpacing = 1.9f;
+    private const float ColumnSpacing = 1.75f;
     private const float RowSpacing = 2.3f;
 
     public static SceneDefinition Definition { get; } = new(BuildIndex, Name, Build);
@@ -48,8 +48,8 @@ public static class AnimationsDemo
         camera.FieldOfView = 50;
         camera.ClearColor = Color.FromHex("#1B1E2B");
         var middle = new Vector3(0, 0.6f, -(rows - 1) * RowSpacing / 2);
-        cameraObject.Transform.Position = middle + new Vector3(0, 7.2f, 8.8f);
-        cameraObject.Transform.LookAt(middle + new Vector3(0, -0.6f, 0.6f));
+        cameraObject.Transform.Position = middle + new Vector3(0, 8.2f, 10.2f);
+        cameraObject.Transform.LookAt(middle + new Vector3(0, -0.9f, 0.3f));
 
         var looks = FigureContent.LookNames;
         for (var i = 0; i < clips.Count; i++)
