@@ -18,7 +18,7 @@ public static class AnimationsDemo
 {
     public const string Name = "Animations";
 
-    public const int BuildIndex = 101;
+    public const int BuildIndex = 102;
 
     private const int Columns = 3;
     private const float ColumnSpacing = 1.75f;
