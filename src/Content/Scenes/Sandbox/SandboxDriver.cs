@@ -1,6 +1,5 @@
 using System.Numerics;
 using Turnbuckle.Engine.Cameras;
-using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Effects;
 using Turnbuckle.Engine.Input;
 using Turnbuckle.Engine.Rendering;
@@ -70,7 +69,6 @@ public sealed class SandboxDriver : Component
                 HitSparks.Play();
             }
 
-            EngineLog.Info($"sandbox: punch landed ({LandedPunches})");
         }
 
         GlowRopes(Player.Transform.Position);
