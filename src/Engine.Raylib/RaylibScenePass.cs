@@ -19,6 +19,7 @@ internal sealed class RaylibScenePass : IDisposable
     private readonly RaylibFonts _fonts;
     private readonly RaylibUiPass _ui;
     private readonly List<MeshItem> _transparent = [];
+    private readonly FarToNear _farToNear = new();
     private RMaterial _material;
 
     public RaylibScenePass(RaylibFonts fonts, RaylibUiPass ui)
@@ -101,9 +102,9 @@ internal sealed class RaylibScenePass : IDisposable
             DrawMesh(item);
         }
 
-        _transparent.Sort((a, b) =>
-            Vector3.Dot(b.World.Translation - camera.Position, forward)
-                .CompareTo(Vector3.Dot(a.World.Translation - camera.Position, forward)));
+        _farToNear.Eye = camera.Position;
+        _farToNear.Forward = forward;
+        _transparent.Sort(_farToNear);
         foreach (var item in _transparent)
         {
             DrawMesh(item);
@@ -272,7 +273,7 @@ internal sealed class RaylibScenePass : IDisposable
                 * Matrix4x4.CreateTranslation(text.Position);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(world.ToRaylib());
-            RL.DrawTextEx(_fonts.Get(text.Bold), text.Text, Vector2.Zero, size, _fonts.Spacing(size), text.Color.ToRaylib());
+            _fonts.Draw(text.Text, Vector2.Zero, size, text.Bold, text.Color.ToRaylib());
             Rlgl.PopMatrix();
         }
 
@@ -358,6 +359,17 @@ internal sealed class RaylibScenePass : IDisposable
     }
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    /// <summary>Orders meshes by depth along the view, farthest first; one instance reused every frame.</summary>
+    private sealed class FarToNear : IComparer<MeshItem>
+    {
+        public Vector3 Eye { get; set; }
+
+        public Vector3 Forward { get; set; }
+
+        public int Compare(MeshItem a, MeshItem b) =>
+            Vector3.Dot(b.World.Translation - Eye, Forward).CompareTo(Vector3.Dot(a.World.Translation - Eye, Forward));
+    }
 
     public void Dispose()
     {

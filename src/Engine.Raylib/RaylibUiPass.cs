@@ -94,7 +94,7 @@ internal sealed class RaylibUiPass
                 DrawEllipse(rect, colour);
                 break;
             case UiItemKind.Polygon:
-                DrawPolygon(item.Points, colour);
+                DrawPolygon(item, colour);
                 break;
             case UiItemKind.Text:
                 DrawText(item, rect, colour);
@@ -118,15 +118,19 @@ internal sealed class RaylibUiPass
         FanTriangles(_fan, colour);
     }
 
-    private void DrawPolygon(IReadOnlyList<Vector2>? points, RColor colour)
+    private void DrawPolygon(UiItem item, RColor colour)
     {
-        if (points is null || points.Count < 3)
+        if (item.Points is not { Count: >= 3 } points)
         {
             return;
         }
 
         _fan.Clear();
-        _fan.AddRange(points);
+        for (var i = 0; i < points.Count; i++)
+        {
+            _fan.Add(item.PointOnScreen(i));
+        }
+
         FanTriangles(_fan, colour);
     }
 
@@ -197,18 +201,21 @@ internal sealed class RaylibUiPass
             return;
         }
 
-        var font = _fonts.Get(item.Bold);
         var size = item.FontSize;
-        var spacing = _fonts.Spacing(size);
-        var lines = item.Text.Split('\n');
+        ReadOnlySpan<char> text = item.Text;
+        var lineCount = text.Count('\n') + 1;
         var lineHeight = size * 1.15f;
         var (alignX, alignY) = item.Align.Fractions();
-        var top = rect.Y + (rect.Height - lines.Length * lineHeight) * alignY;
-        for (var i = 0; i < lines.Length; i++)
+        var top = rect.Y + (rect.Height - lineCount * lineHeight) * alignY;
+        // Lines are walked in place: a frame's texts are drawn without splitting them into strings.
+        for (var i = 0; i < lineCount; i++)
         {
-            var width = RL.MeasureTextEx(font, lines[i], size, spacing).X;
+            var end = text.IndexOf('\n');
+            var line = end < 0 ? text : text[..end];
+            text = end < 0 ? [] : text[(end + 1)..];
+            var width = _fonts.Measure(line, size, item.Bold).X;
             var position = new Vector2(rect.X + (rect.Width - width) * alignX, top + i * lineHeight);
-            RL.DrawTextEx(font, lines[i], position, size, spacing, colour);
+            _fonts.Draw(line, position, size, item.Bold, colour);
         }
     }
 

@@ -54,6 +54,19 @@ public static class GameSounds
         }
     }
 
+    /// <summary>The samples of sound <paramref name="name"/>, made afresh (not shared); for measuring the synthesis.</summary>
+    internal static float[] Make(string name)
+    {
+        if (name.StartsWith(AudioManager.PunchPrefix, StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(AudioManager.PunchPrefix.Length), out var punch))
+        {
+            return Punch(punch);
+        }
+
+        return Array.Find(Catalogue, c => c.Name == name).Make?.Invoke()
+            ?? throw new ArgumentException($"No generated sound is named \"{name}\".", nameof(name));
+    }
+
     private static SoundClip Shared(string name, Func<float[]> make) =>
         Made.GetOrAdd(name, static (key, samples) => new Lazy<SoundClip>(
             () => new SoundClip(key, samples(), Synth.SampleRate), LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
@@ -77,7 +90,7 @@ public static class GameSounds
     private static float[] MenuMusic()
     {
         const double beat = 0.5;
-        var synth = new Synth((16 * beat) + 0.05);
+        var synth = Synth.Looping((16 * beat) + 0.05);
         for (var bar = 0; bar < 4; bar++)
         {
             var chord = MenuChords[bar];
@@ -96,7 +109,7 @@ public static class GameSounds
     private static float[] FightMusic()
     {
         const double beat = 60.0 / 140.0;
-        var synth = new Synth((16 * beat) + 0.05);
+        var synth = Synth.Looping((16 * beat) + 0.05);
         for (var bar = 0; bar < 4; bar++)
         {
             var chord = FightChords[bar];
@@ -120,7 +133,7 @@ public static class GameSounds
     private static float[] ShopMusic()
     {
         const double beat = 0.4;
-        var synth = new Synth((16 * beat) + 0.05);
+        var synth = Synth.Looping((16 * beat) + 0.05);
         int[] melody = [3, 7, 10, 7, 5, 8, 12, 8, 3, 7, 10, 15, 12, 10, 7, 5];
         for (var i = 0; i < melody.Length; i++)
         {
@@ -133,7 +146,7 @@ public static class GameSounds
 
     private static float[] Crowd()
     {
-        var synth = new Synth(6.05);
+        var synth = Synth.Looping(6.05);
         synth.Noise(0, 6.05, 0.5f, seed: 77, smoothing: 0.93, decay: 0, attack: 0.001);
         synth.Noise(0, 6.05, 0.2f, seed: 78, smoothing: 0.6, decay: 0, attack: 0.001);
         synth.Tremolo(0.5, 0.4);

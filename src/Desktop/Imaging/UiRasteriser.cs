@@ -53,7 +53,13 @@ public static class UiRasteriser
                 return;
             }
 
-            polygon = points.Select(p => new Vector2(p.X * sx, p.Y * sy)).ToArray();
+            polygon = new Vector2[points.Count];
+            for (var i = 0; i < polygon.Length; i++)
+            {
+                var p = item.PointOnScreen(i);
+                polygon[i] = new Vector2(p.X * sx, p.Y * sy);
+            }
+
             var min = polygon.Aggregate(Vector2.Min);
             var max = polygon.Aggregate(Vector2.Max);
             rect = Rect.FromMinMax(min, max);

@@ -16,12 +16,6 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    // The sprite's polygons mapped into the last area drawn; a drawn item keeps its array, so a
-    // new area gets new arrays rather than changing these.
-    private VectorSprite? _mappedSprite;
-    private Rect _mappedArea;
-    private Vector2[]?[] _mappedPoints = [];
-
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 
     /// <summary>Design units; used by <see cref="ImageShape.RoundedRectangle"/>.</summary>
@@ -122,17 +116,6 @@ public sealed class Image : Graphic
         return new Rect(rect.X, rect.Y + (rect.Height - height) * 0.5f, rect.Width, height);
     }
 
-    private static Vector2[] MapPoints(IReadOnlyList<Vector2> points, Rect area)
-    {
-        var mapped = new Vector2[points.Count];
-        for (var i = 0; i < mapped.Length; i++)
-        {
-            mapped[i] = area.PointAt(points[i]);
-        }
-
-        return mapped;
-    }
-
     private UiItem Fill(UiItem item) => FillMethod == ImageFillMethod.None
         ? item
         : item with { FillMethod = FillMethod, FillAmount = _fillAmount, FillOrigin = FillOrigin, FillClockwise = FillClockwise };
@@ -140,12 +123,6 @@ public sealed class Image : Graphic
     private void GatherSprite(UiGatherContext context, VectorSprite sprite, Rect area, Color tint)
     {
         var shapes = sprite.Shapes;
-        if (!ReferenceEquals(sprite, _mappedSprite) || area != _mappedArea || _mappedPoints.Length != shapes.Count)
-        {
-            _mappedSprite = sprite;
-            _mappedArea = area;
-            _mappedPoints = new Vector2[]?[shapes.Count];
-        }
 
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -159,8 +136,9 @@ public sealed class Image : Graphic
             switch (shape.Kind)
             {
                 case VectorShapeKind.Polygon when shape.Points is { } points:
-                    var mapped = _mappedPoints[i] ??= MapPoints(points, area);
-                    context.Add(Fill(new UiItem(UiItemKind.Polygon, bounds, color, Points: mapped)));
+                    // The sprite's own points go with the area they map into: nothing is copied
+                    // when the image moves or pulses, and a recorded frame keeps its picture.
+                    context.Add(Fill(new UiItem(UiItemKind.Polygon, bounds, color, Points: points, PointsArea: area)));
                     break;
                 case VectorShapeKind.RoundedRectangle:
                     var radius = shape.CornerRadius * MathF.Min(bounds.Width, bounds.Height);

@@ -11,10 +11,13 @@ namespace Turnbuckle.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    // The last wrap, kept while the text, width, size and measurer stay the same: layout runs every
-    // frame, and breaking lines measures every word.
+    // The last wrap, kept while the text, size, weight and measurer stay the same and the width
+    // stays within the range for which every line break falls in the same place (from the widest
+    // line kept together up to the narrowest that was broken): layout runs every frame, breaking
+    // lines measures every word, and a pulsing button changes its width every frame.
     private string? _wrapSource;
-    private float _wrapWidth;
+    private float _wrapFitsFrom;
+    private float _wrapBreaksFrom;
     private float _wrapSize;
     private bool _wrapBold;
     private ITextMeasurer? _wrapMeasurer;
@@ -63,12 +66,11 @@ public sealed class Text : Graphic
 
     private string Wrapped(string value, float width, float size, ITextMeasurer measurer)
     {
-        if (!ReferenceEquals(value, _wrapSource) || width != _wrapWidth || size != _wrapSize || Bold != _wrapBold
-            || !ReferenceEquals(measurer, _wrapMeasurer))
+        if (!ReferenceEquals(value, _wrapSource) || !(width >= _wrapFitsFrom && width < _wrapBreaksFrom) || size != _wrapSize
+            || Bold != _wrapBold || !ReferenceEquals(measurer, _wrapMeasurer))
         {
-            _wrapped = WrapText(value, width, size, measurer);
+            _wrapped = WrapText(value, width, size, measurer, out _wrapFitsFrom, out _wrapBreaksFrom);
             _wrapSource = value;
-            _wrapWidth = width;
             _wrapSize = size;
             _wrapBold = Bold;
             _wrapMeasurer = measurer;
@@ -77,13 +79,24 @@ public sealed class Text : Graphic
         return _wrapped;
     }
 
-    private string WrapText(string value, float width, float size, ITextMeasurer measurer)
+    /// <summary>
+    /// Breaks <paramref name="value"/> at spaces to fit <paramref name="width"/>. The same breaks hold
+    /// for every width from <paramref name="fitsFrom"/> (the widest line that was kept together)
+    /// up to, not including, <paramref name="breaksFrom"/> (the narrowest line that was too wide).
+    /// </summary>
+    private string WrapText(string value, float width, float size, ITextMeasurer measurer, out float fitsFrom, out float breaksFrom)
     {
+        fitsFrom = float.NegativeInfinity;
+        breaksFrom = float.PositiveInfinity;
         if (width <= 0f)
         {
+            // Not wrapped at all; any other width that is not positive gives the same.
+            fitsFrom = float.NegativeInfinity;
+            breaksFrom = float.Epsilon;
             return value;
         }
 
+        fitsFrom = float.Epsilon;
         var result = new StringBuilder();
         var paragraphs = value.Split('\n');
         for (var p = 0; p < paragraphs.Length; p++)
@@ -96,14 +109,23 @@ public sealed class Text : Graphic
             var line = new StringBuilder();
             foreach (var word in paragraphs[p].Split(' '))
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measurer.Measure(candidate, size, Bold).X > width)
+                if (line.Length == 0)
                 {
+                    line.Append(word);
+                    continue;
+                }
+
+                var candidate = line + " " + word;
+                var measured = measurer.Measure(candidate, size, Bold).X;
+                if (measured > width)
+                {
+                    breaksFrom = MathF.Min(breaksFrom, measured);
                     result.Append(line).Append('\n');
                     line.Clear().Append(word);
                 }
                 else
                 {
+                    fitsFrom = MathF.Max(fitsFrom, measured);
                     line.Clear().Append(candidate);
                 }
             }

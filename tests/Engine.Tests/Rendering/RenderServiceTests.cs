@@ -62,18 +62,23 @@ public sealed class RenderServiceTests
         rect.Place(Vector2.Zero, new Vector2(100, 100));
         var triangle = VectorShape.Polygon(Color.White, new Vector2(0, 1), new Vector2(0.5f, 0), new Vector2(1, 1));
         icon.AddComponent<Image>().Sprite = new VectorSprite("triangle", [triangle]);
-        Vector2[] Points(FrameDrawList frame) => [.. Assert.Single(frame.Ui, i => i.Kind == UiItemKind.Polygon).Points!];
+        UiItem Polygon(FrameDrawList frame) => Assert.Single(frame.Ui, i => i.Kind == UiItemKind.Polygon);
+        Vector2[] Points(FrameDrawList frame) => [.. Enumerable.Range(0, 3).Select(Polygon(frame).PointOnScreen)];
 
         run.Step();
         var first = run.Render.LastFrame!;
         var before = Points(first);
+        Assert.Equal([new Vector2(0, 100), new Vector2(50, 0), new Vector2(100, 100)], before);
         run.Step();
         Assert.Equal(before, Points(run.Render.LastFrame!));
         rect.AnchoredPosition = new Vector2(200, 0);
+        icon.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         run.Step();
 
+        // Moved and scaled about its pivot (the top left), the sprite is drawn from its own points: no copy per frame.
         var moved = Points(run.Render.LastFrame!);
-        Assert.Equal(before.Select(p => p + new Vector2(200, 0)), moved);
+        Assert.Equal(before.Select(p => new Vector2(200, 0) + p * 0.5f), moved);
+        Assert.Same(triangle.Points, Polygon(run.Render.LastFrame!).Points);
         Assert.Equal(before, Points(first));
     }
 }

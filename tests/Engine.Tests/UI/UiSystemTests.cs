@@ -157,6 +157,55 @@ public sealed class UiSystemTests
     }
 
     [Fact]
+    public void APulsingWrappedTextKeepsItsLinesWithoutMeasuringUntilABreakWouldMove()
+    {
+        using var run = new HeadlessRunner();
+        var measurer = new CountingMeasurer();
+        run.Render.TextMeasurer = measurer;
+        var canvas = MakeCanvas("Canvas", 0);
+        var label = canvas.SceneObject.CreateChild("Label");
+        var rect = label.AddComponent<RectTransform>();
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(700, 200));
+        var text = label.AddComponent<Text>();
+        text.Value = "one two three four five";
+        text.FontSize = 60;
+        string Shown() => Assert.Single(run.Render.LastFrame!.UiTexts);
+
+        run.Step();
+        var lines = Shown();
+        Assert.Contains('\n', lines);
+        var measured = measurer.Calls;
+        for (var i = 0; i < 30; i++)
+        {
+            // A swell of a few per cent, as a pulsing button makes, moves no break.
+            var swell = 1f + 0.04f * MathF.Sin(i * 0.7f);
+            label.Transform.LocalScale = new Vector3(swell, swell, 1f);
+            run.Step();
+            Assert.Equal(lines, Shown());
+        }
+
+        Assert.Equal(measured, measurer.Calls);
+        label.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        run.Step();
+        Assert.Equal("one two three four five", Shown());
+        Assert.True(measurer.Calls > measured);
+        label.Transform.LocalScale = Vector3.One;
+        run.Step();
+        Assert.Equal(lines, Shown());
+    }
+
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public int Calls { get; private set; }
+
+        public Vector2 Measure(string text, float fontSize, bool bold)
+        {
+            Calls++;
+            return FallbackTextMeasurer.Instance.Measure(text, fontSize, bold);
+        }
+    }
+
+    [Fact]
     public void LayoutGroupsAndSlidersPlaceTheirChildren()
     {
         using var run = new HeadlessRunner(width: 1080, height: 1920);

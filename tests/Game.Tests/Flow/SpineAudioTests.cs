@@ -159,6 +159,22 @@ public sealed class SpineAudioTests
         }
     }
 
+    [Theory]
+    [InlineData("BgrMusic")]
+    [InlineData("CrowdAmbient")]
+    [InlineData("FinalHit")]
+    public void A_clip_is_synthesised_into_the_one_array_it_is_made_of(string name)
+    {
+        GameSounds.Make(name);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var samples = GameSounds.Make(name);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The samples themselves, plus the small loop tail and the synthesiser's bookkeeping: no
+        // second copy of a long clip for the garbage collector to sweep.
+        Assert.InRange(allocated, samples.Length * sizeof(float), (samples.Length * sizeof(float)) + (16 * 1024));
+    }
+
     [Fact]
     public void Every_engine_host_of_the_process_plays_the_same_clips_made_once()
     {
