@@ -63,6 +63,17 @@ public sealed class SandboxTests
         Assert.True(run.RunUntil(() => !opponent.IsDown, maxFrames: 600));
         Assert.Equal(0f, Vector3.Dot(opponent.Transform.Up, Vector3.UnitY) - 1f, 3);
 
+        // Held against the ropes, the walker stops at the invisible wall.
+        run.Input.PointerDown(ui.DesignToScreen(new Vector2(540, 1400)));
+        for (var i = 0; i < 180; i++)
+        {
+            run.Input.PointerMove(ui.DesignToScreen(new Vector2(200, 1400)));
+        }
+
+        run.Input.PointerUp();
+        run.RunFrames(182);
+        Assert.InRange(player.Transform.Position.X, -SandboxScene.RingHalfSize, -SandboxScene.RingHalfSize + 0.6f);
+
         // Both fighters stay inside the ropes and in the picture.
         var camera = run.Host.Render.MainCamera!;
         foreach (var fighter in new[] { player, opponent })

@@ -3,6 +3,7 @@ using Turnbuckle.Content.Levels;
 using Turnbuckle.Content.Scenes.Sandbox;
 using Turnbuckle.Engine.Cameras;
 using Turnbuckle.Engine.Effects;
+using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
@@ -25,6 +26,9 @@ public static class SandboxScene
 
     public const string RagdollButtonName = "RagdollButton";
 
+    /// <summary>Half the side of the square the ropes enclose, metres.</summary>
+    public const float RingHalfSize = 3.2f;
+
     public static SceneDefinition Definition { get; } = new(BuildIndex, Name, Build);
 
     private static void Build(Scene scene)
@@ -34,6 +38,7 @@ public static class SandboxScene
         arena.Transform.Position = new Vector3(0, -RingBuilder.MatHeight, 0);
         RingBuilder.Build(arena);
         var ropes = RopeMaterials(arena);
+        Walls(RingHalfSize);
 
         var fighters = new SceneObject("Fighters");
         var player = Fighter(fighters, "Player", new Vector3(-1.1f, 0, 0.7f), RingBuilder.RedCorner, Color.FromHex("#E9B896"));
@@ -71,9 +76,34 @@ public static class SandboxScene
         _ = group;
     }
 
+    /// <summary>The mat to stand on and four invisible walls along the ropes, all static.</summary>
+    private static void Walls(float half)
+    {
+        var walls = new SceneObject("Walls");
+        var floor = walls.CreateChild("Mat Floor");
+        floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(2 * half + 1, 1, 2 * half + 1);
+        for (var side = 0; side < 4; side++)
+        {
+            var wall = walls.CreateChild("Rope Wall " + side);
+            var alongX = side % 2 == 0;
+            var sign = side < 2 ? -1f : 1f;
+            wall.Transform.LocalPosition = alongX ? new Vector3(0, 1.5f, sign * (half + 0.1f)) : new Vector3(-sign * (half + 0.1f), 1.5f, 0);
+            wall.AddComponent<BoxCollider>().Size = alongX ? new Vector3(2 * half + 0.4f, 3, 0.2f) : new Vector3(0.2f, 3, 2 * half + 0.4f);
+        }
+    }
+
     private static SandboxFighter Fighter(SceneObject parent, string name, Vector3 feet, Color colour, Color skin)
     {
         var figure = RingBuilder.Figure(parent, name, name == "Player" ? "YOU" : "CPU", feet, colour, skin);
+        var body = figure.AddComponent<Body>();
+        body.Mass = 80;
+        body.Constraints = BodyConstraints.FreezeTilt;
+        body.Friction = 0f;
+        var capsule = figure.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
         var fighter = figure.AddComponent<SandboxFighter>();
         fighter.Body = figure.Transform.Find("Body");
         fighter.Head = figure.Transform.Find("Head");

@@ -31,7 +31,7 @@ public sealed class SandboxDriver : Component
     public List<Material>[] RopeMaterials { get; } = [[], [], [], []];
 
     /// <summary>Half the side of the square inside the ropes, metres.</summary>
-    public float RingHalfSize { get; set; } = 3.1f;
+    public float RingHalfSize { get; set; } = SandboxScene.RingHalfSize;
 
     public bool PunchAsked { get; set; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Turnbuckle.Engine.Effects;
+using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Scenes;
 
 namespace Turnbuckle.Content.Scenes.Sandbox;
@@ -15,6 +16,7 @@ public sealed class SandboxFighter : Component
     private const float HitTo = 0.6f;
     private const float DownSeconds = 2.2f;
 
+    private Body? _body;
     private float _punchTime = -1f;
     private bool _punchLanded;
     private float _flinch;
@@ -33,37 +35,24 @@ public sealed class SandboxFighter : Component
     /// <summary>Dust kicked up while walking.</summary>
     public ParticleEmitter? Dust { get; set; }
 
-    public float RingHalfSize { get; set; } = 3.1f;
-
     public bool IsPunching => _punchTime >= 0f;
 
     public bool IsDown => _downTime >= 0f;
 
+    /// <summary>Walks at <paramref name="velocity"/> on the ground (the walls along the ropes stop it), facing <paramref name="faceTowards"/>.</summary>
     public void Walk(Vector3 velocity, Vector3 faceTowards)
     {
-        if (IsDown)
+        if (IsDown || _body is null)
         {
             return;
         }
 
-        var dt = Time.DeltaTime;
-        var limit = RingHalfSize - 0.45f;
-        var position = Transform.Position + velocity * dt;
-        position.X = Math.Clamp(position.X, -limit, limit);
-        position.Z = Math.Clamp(position.Z, -limit, limit);
-        var apart = position - faceTowards;
-        apart.Y = 0f;
-        if (apart.LengthSquared() < 0.9f * 0.9f && apart.LengthSquared() > 1e-6f)
-        {
-            position = faceTowards + Vector3.Normalize(apart) * 0.9f;
-        }
-
-        Transform.Position = position;
-        var look = faceTowards - position;
+        _body.Velocity = new Vector3(velocity.X, _body.Velocity.Y, velocity.Z);
+        var look = faceTowards - Transform.Position;
         look.Y = 0f;
         if (look.LengthSquared() > 1e-4f)
         {
-            Transform.Rotation = Rotations.LookRotation(look, Vector3.UnitY);
+            _body.Rotation = Rotations.LookRotation(look, Vector3.UnitY);
         }
 
         if (Dust is not null)
@@ -127,7 +116,13 @@ public sealed class SandboxFighter : Component
         _fallAxis = away.LengthSquared() > 1e-4f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, away)) : Vector3.UnitX;
         _downTime = 0f;
         _punchTime = -1f;
+        if (_body is not null)
+        {
+            _body.IsKinematic = true;
+        }
     }
+
+    protected override void Awake() => _body = GetComponent<Body>();
 
     protected override void LateUpdate()
     {
@@ -164,6 +159,10 @@ public sealed class SandboxFighter : Component
             {
                 _downTime = -1f;
                 Transform.Rotation = Rotations.LookRotation(Flat(Transform.Forward), Vector3.UnitY);
+                if (_body is not null)
+                {
+                    _body.IsKinematic = false;
+                }
             }
         }
     }
