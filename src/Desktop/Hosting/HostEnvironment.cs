@@ -43,11 +43,20 @@ public sealed class HostEnvironment : IDisposable
         try
         {
             Turnbuckle.Desktop.Settings.DataFolder.Ensure(folder);
-            log = FileLog.Open(folder);
+        }
+        catch (IOException e)
+        {
+            throw new HostExitException(ExitCodes.Failure, e.Message, e);
+        }
+
+        try
+        {
+            log = FileLog.Open(folder, fallback: stderr, fallbackTakesLines: !options.Verbose);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new HostExitException(ExitCodes.Failure, e.Message, e);
+            var unusable = Turnbuckle.Desktop.Settings.DataFolder.Unusable(folder, e);
+            throw new HostExitException(ExitCodes.Failure, unusable.Message, e);
         }
 
         var environment = new HostEnvironment(folder, log);

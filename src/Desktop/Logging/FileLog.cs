@@ -1,58 +1,93 @@
 using System.Globalization;
-using System.Text;
 using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Engine.Storage;
 
 namespace Turnbuckle.Desktop.Logging;
 
 /// <summary>
 /// The process log file (<c>logs/turnbuckle.log</c> in the data folder): appended, one line per
 /// entry as "2025-01-31T12:00:00.123Z INFO message". Line breaks inside a message (stack traces)
-/// are written as " | " so every entry stays one line for grep and tail. A file past
-/// <see cref="RollOverBytes"/> at start-up is moved to "turnbuckle.log.1" (replacing an older one).
+/// are written as " | " so every entry stays one line for grep and tail. Once the file would pass
+/// <see cref="RollOverBytes"/> it is moved to "turnbuckle.log.1" (replacing an older one), at
+/// start-up or while running.
 /// </summary>
+/// <remarks>
+/// Logging never stops the game: a line that cannot be written (a full disk) is dropped whole, the
+/// fallback writer is told once, and from then on only warnings and errors go to the fallback
+/// until the file takes lines again.
+/// </remarks>
 public sealed class FileLog : IDisposable
 {
-    /// <summary>The size from which the log is rolled over when the process starts.</summary>
+    /// <summary>The size past which the log is rolled over.</summary>
     public const long RollOverBytes = 4 * 1024 * 1024;
 
     private readonly object _gate = new();
-    private readonly StreamWriter _writer;
+    private readonly LineFile _file;
     private readonly Func<DateTime> _clock;
+    private readonly TextWriter? _fallback;
+    private readonly bool _fallbackTakesLines;
+    private bool _failing;
+    private long _dropped;
 
-    private FileLog(StreamWriter writer, string path, Func<DateTime> clock)
+    private FileLog(LineFile file, Func<DateTime> clock, TextWriter? fallback, bool fallbackTakesLines)
     {
-        _writer = writer;
+        _file = file;
         _clock = clock;
-        Path = path;
+        _fallback = fallback;
+        _fallbackTakesLines = fallbackTakesLines;
     }
 
     /// <summary>The full path of the log file.</summary>
-    public string Path { get; }
+    public string Path => _file.Path;
 
     /// <summary>Opens (or creates) the log under <paramref name="dataFolder"/>/logs.</summary>
-    public static FileLog Open(string dataFolder, Func<DateTime>? utcClock = null)
+    /// <param name="fallback">Told once when the file stops taking lines, then given the warnings and
+    /// errors until it takes them again (stderr); null drops them.</param>
+    /// <param name="fallbackTakesLines">False when the fallback already gets every line (a
+    /// <c>--verbose</c> copy): it is then only told.</param>
+    /// <exception cref="IOException">The log cannot be created or opened for writing.</exception>
+    /// <exception cref="UnauthorizedAccessException">The log's folder may not be written.</exception>
+    public static FileLog Open(string dataFolder, Func<DateTime>? utcClock = null, TextWriter? fallback = null,
+        bool fallbackTakesLines = true, long rollOverBytes = RollOverBytes)
     {
         var folder = System.IO.Path.Combine(dataFolder, "logs");
         Directory.CreateDirectory(folder);
-        var path = System.IO.Path.Combine(folder, "turnbuckle.log");
-        var info = new FileInfo(path);
-        if (info.Exists && info.Length > RollOverBytes)
-        {
-            File.Move(path, path + ".1", overwrite: true);
-        }
-
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-        return new FileLog(writer, path, utcClock ?? (() => DateTime.UtcNow));
+        var file = new LineFile(System.IO.Path.Combine(folder, "turnbuckle.log"), rollOverBytes);
+        return new FileLog(file, utcClock ?? (() => DateTime.UtcNow), fallback, fallbackTakesLines);
     }
 
-    /// <summary>Writes one entry; safe to call from any thread. Matches the engine log's listener shape.</summary>
+    /// <summary>Writes one entry; safe to call from any thread, never throws. Matches the engine
+    /// log's listener shape.</summary>
     public void Write(LogLevel level, string message)
     {
         var line = FormatLine(_clock(), level, message);
         lock (_gate)
         {
-            _writer.WriteLine(line);
+            if (_file.TryAppend(line, out var failure))
+            {
+                if (_failing)
+                {
+                    _failing = false;
+                    _file.TryAppend(FormatLine(_clock(), LogLevel.Warning,
+                        $"the log could not be written for a while; {_dropped} line(s) are missing"), out _);
+                    _dropped = 0;
+                }
+
+                return;
+            }
+
+            _dropped++;
+            if (!_failing)
+            {
+                _failing = true;
+                Fallback($"turnbuckle: the log {Path} cannot be written ({failure?.Message})"
+                    + (_fallbackTakesLines ? "; its warnings and errors come here until it can" : ""));
+            }
+
+            if (level != LogLevel.Info && _fallbackTakesLines)
+            {
+                Fallback(line);
+            }
         }
     }
 
@@ -74,7 +109,19 @@ public sealed class FileLog : IDisposable
     {
         lock (_gate)
         {
-            _writer.Dispose();
+            _file.Dispose();
+        }
+    }
+
+    private void Fallback(string text)
+    {
+        try
+        {
+            _fallback?.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to say it.
         }
     }
 }

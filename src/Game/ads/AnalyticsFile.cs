@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Engine.Storage;
 
 namespace Turnbuckle.Game.Ads;
 
@@ -9,16 +10,21 @@ namespace Turnbuckle.Game.Ads;
 /// The desktop analytics sink: every record appended to a JSON-lines file ("analytics.jsonl" in
 /// the data folder), one object per line: {"t": UTC time, "kind": …, then the record's fields}.
 /// Numbers are written in the invariant form. Reports are fire-and-forget: a failed write is
-/// logged once and the game goes on.
+/// logged once and the game goes on. The file holds whole records only (a write cut short by a
+/// full disk is taken back) and rolls over to "analytics.jsonl.1" once it would pass
+/// <see cref="RollOverBytes"/>, while the game runs.
 /// </summary>
 public sealed class AnalyticsFile
 {
     /// <summary>File name inside the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
-    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+    /// <summary>The size past which the file is moved to "analytics.jsonl.1" and a fresh one started.</summary>
+    public const long RollOverBytes = 4 * 1024 * 1024;
 
+    private readonly object _gate = new();
     private readonly Func<DateTime> _utcNow;
+    private LineFile? _file;
     private bool _failureReported;
 
     /// <param name="path">The file to append to; its folder is created when missing.</param>
@@ -34,29 +40,40 @@ public sealed class AnalyticsFile
     /// <summary>Appends <paramref name="record"/> as one line.</summary>
     public void Append(AnalyticsRecord record)
     {
-        var line = ToJson(record, _utcNow()) + "\n";
-        try
+        var line = ToJson(record, _utcNow());
+        lock (_gate)
         {
-            var folder = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(folder))
+            Exception? failure;
+            try
             {
-                Directory.CreateDirectory(folder);
+                if (_file is null)
+                {
+                    var folder = System.IO.Path.GetDirectoryName(Path);
+                    if (!string.IsNullOrEmpty(folder))
+                    {
+                        Directory.CreateDirectory(folder);
+                    }
+
+                    _file = new LineFile(Path, RollOverBytes);
+                }
+
+                if (_file.TryAppend(line, out failure))
+                {
+                    _failureReported = false;
+                    return;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e;
             }
 
-            File.AppendAllText(Path, line, Utf8NoMark);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
             if (!_failureReported)
             {
                 _failureReported = true;
-                EngineLog.Error($"Analytics cannot be written to {Path} ({e.GetType().Name}: {e.Message}); further reports are dropped until it can.");
+                EngineLog.Error($"Analytics cannot be written to {Path} ({failure?.GetType().Name}: {failure?.Message}); further reports are dropped until it can.");
             }
-
-            return;
         }
-
-        _failureReported = false;
     }
 
     /// <summary>The JSON object of one line (without the line feed).</summary>
