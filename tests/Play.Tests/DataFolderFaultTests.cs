@@ -23,10 +23,10 @@ public sealed class DataFolderFaultTests
                 Directory.CreateDirectory(Path.Combine(folder, "game.dat"));
                 break;
             default:
-                SmallDisk.SkipUnlessAvailable();
+                PrivateMounts.SkipUnlessAvailable();
                 Directory.CreateDirectory(folder);
                 var log = what.EndsWith("log", StringComparison.Ordinal) ? "mkdir logs && echo old > logs/turnbuckle.log && " : "";
-                wrapper = SmallDisk.Wrapper(folder, 256, log + "mount -o remount,ro \"$0\"");
+                wrapper = PrivateMounts.Wrapper(PrivateMounts.SmallDisk(folder, 256, log + $"mount -o remount,ro '{folder}'"));
                 break;
         }
 

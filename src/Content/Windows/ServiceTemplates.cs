@@ -58,6 +58,20 @@ internal static class ServiceTemplates
         root.AddComponent<ShopWindow>().CloseButton = close;
     }
 
+    /// <summary>A one-off message to the player with an OK button (named "Ok").</summary>
+    public static void BuildNotice(SceneObject root)
+    {
+        // Wide enough for a file name such as "game.dat.unreadable-20250131T120000Z" on one line.
+        var card = WindowUi.Dialog(root, "YOUR PROGRESS", Palette.Orange, Palette.OrangeRim, new Vector2(980f, 820f), 0.45f);
+        var message = WindowUi.Label(card, "Message", "", 46f, Palette.Ink, WindowUi.Top, new Vector2(900f, 430f),
+            new Vector2(0f, 130f), bold: false);
+        var ok = WindowUi.Button(card, "Ok", "OK", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
+            new Vector2(440f, 180f), new Vector2(0f, -60f), 76f);
+        var window = root.AddComponent<NoticeWindow>();
+        window.Message = message;
+        window.OkButton = ok;
+    }
+
     /// <summary>A settings row: the caption on the left and a check box on the right whose button is named <paramref name="name"/>; hiding the box hides the row.</summary>
     private static CheckBox Row(SceneObject card, string name, string caption, float top)
     {

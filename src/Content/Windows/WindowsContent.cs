@@ -50,6 +50,7 @@ public static class WindowsContent
         Window<SettingsWindow>(ServiceTemplates.BuildSettings);
         Window<GDPRWindow>(ServiceTemplates.BuildGdpr);
         Window<ShopWindow>(ServiceTemplates.BuildShop);
+        Window<NoticeWindow>(ServiceTemplates.BuildNotice);
 
         var set = new WindowSet { controller = new TemplateRef(WindowsController.TemplatePath), windows = paths };
         resources.RegisterAsset(WindowSetPath, set);

@@ -5,6 +5,7 @@ using Turnbuckle.Desktop.Scripting;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Storage;
+using Turnbuckle.Game.Data.Persist;
 
 namespace Turnbuckle.Desktop.Hosting;
 
@@ -14,7 +15,8 @@ namespace Turnbuckle.Desktop.Hosting;
 /// screenshot is requested; window focus and minimising reach the engine's application hooks; the
 /// engine ticks. A frame or time budget reached after the tick ends
 /// the loop too. However it ends (a failed script step included) the application-quit hooks run
-/// before the exit code is returned; after an unexpected error the caller runs them with
+/// before the exit code is returned (1 when the quit's save failed, which is said on stderr as
+/// every problem with the save is); after an unexpected error the caller runs them with
 /// <see cref="QuitAfterError"/> before reporting it.
 /// </summary>
 public sealed class HostLoop
@@ -54,6 +56,8 @@ public sealed class HostLoop
             DataFolder = new DataFolder(_environment.DataFolder),
             FixedDeltaTime = (float)HostBackends.HeadlessFrameSeconds,
         });
+        var saves = SaveHealth.Of(host);
+        saves.Problem += problem => _stderr.WriteLine($"turnbuckle: {problem}");
         ContentStartup.Register(host);
         ContentStartup.Start(host, _environment.Settings, _options.Demo);
 
@@ -153,6 +157,13 @@ public sealed class HostLoop
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"quit after {frames} frames ({host.Time.UnscaledTimeAsDouble:0.00} s game time): {reason}; "
             + $"last frame {host.Render.Frame.ItemCount} items, UI texts: {texts}"));
+        if (saves.LastSaveFailed && exitCode == ExitCodes.Success)
+        {
+            // The quit's own save is the last one: a run that could not save its progress fails.
+            _stderr.WriteLine($"turnbuckle: the game could not be saved when it quit, so progress since the last good save is lost ({saves.LastFailure})");
+            exitCode = ExitCodes.Failure;
+        }
+
         if (_backends.ScreenshotFailures.Count > 0 && exitCode == ExitCodes.Success)
         {
             foreach (var failure in _backends.ScreenshotFailures)

@@ -47,6 +47,7 @@ public sealed partial class G : Singleton<G>
     public const string ConfigBundlePath = "ext_config/configs/packed_bundle";
 
     private GameData? _gameData;
+    private string? _savingOffReason;
 
     /// <summary>The attribution service's application key, from the settings.</summary>
     public static string ATTRIBUTION_KEY => AppSettings.Current.GetString(AttributionKeySetting);
@@ -175,16 +176,21 @@ public sealed partial class G : Singleton<G>
         }
 
         GameData data;
+        var file = folder.PathOf(Settings.DATA_FILE);
         try
         {
-            data = new GameData(folder.PathOf(Settings.DATA_FILE), Settings.VERSION, DeviceIdentity.Resolve(folder.Root),
+            data = new GameData(file, Settings.VERSION, DeviceIdentity.Resolve(folder.Root, saveFile: file),
                 Host.Preferences, SaveCipherSettings.FromSettings(AppSettings.Current.Values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // No device identity can be had (no machine id and a data folder that keeps none): the
-            // game still starts, fresh, and says plainly that nothing will be saved.
-            Log.Error("The save cannot be used in this run (" + e.Message + "); the game is not saved.");
+            // No device identity can be had (no machine id and a data folder that keeps none, or a
+            // lost id that a save still needs): the game still starts, fresh, and says plainly
+            // that nothing will be saved.
+            _savingOffReason = "the game cannot be saved in this run: " + e.Message;
+            SaveHealth.Of(Host).Report(_savingOffReason,
+                "Your saved progress cannot be opened: the device id it was saved with is missing. This game will "
+                + "not be saved; the log says how to get it back.");
             return null;
         }
 
@@ -192,6 +198,7 @@ public sealed partial class G : Singleton<G>
         data.RegisterPersistentStructures(Game.Progress, Game.PlayerProgress, new UnpaidWinnings(this));
         var result = data.TryLoadOrCreateNew();
         Log.Info($"Game state: {result.Status}");
+        ReportLoadProblems(data);
         return data;
     }
 }

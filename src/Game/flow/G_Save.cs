@@ -1,28 +1,45 @@
+using System.Collections;
 using game;
+using Turnbuckle.Engine.Routines;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Flow.Progress;
 using Turnbuckle.Game.Util;
+using Turnbuckle.Game.Windows;
 
 namespace Turnbuckle.Game.Flow;
 
 public sealed partial class G
 {
-    /// <summary>Saves now; true on success. A failure is only reported (and logged by the save holder); nothing is retried.</summary>
+    /// <summary>
+    /// Saves now; true on success. Nothing is retried, but a failure is never silent: it is
+    /// logged, told to the user (<see cref="SaveHealth.Problem"/>) when saving starts failing, and
+    /// the player is shown a short notice once.
+    /// </summary>
     public bool SaveGameState()
     {
         if (_gameData is null)
         {
+            if (_savingOffReason is not null)
+            {
+                SaveHealth.Of(Host).SaveFailed(_savingOffReason, "Your progress is not being saved in this run.");
+            }
+
             return false;
         }
 
-        var result = _gameData.SaveLocal();
+        var result = _gameData.SavingOffReason is { } off
+            ? new PersistError(PersistCode.IO_ERR, off)
+            : _gameData.SaveLocal();
+        var health = SaveHealth.Of(Host);
         if (!result.IsOk())
         {
-            Log.Error("Saving the game failed: " + result);
+            health.SaveFailed("Saving the game to " + _gameData.DATA_FILE + " failed: " + result,
+                "Your progress could not be saved (" + PlainReason(result) + "). The game keeps trying after every level.");
             return false;
         }
 
         _gameData.RememberSuccessfulSave();
+        health.SaveSucceeded();
         return true;
     }
 
@@ -50,7 +67,57 @@ public sealed partial class G
     {
         Game.Session.ProgressChanged += () => SaveGameState();
         Game.OnSkip += () => SaveGameState();
+        StartRoutine(ShowSaveNotices());
     }
+
+    /// <summary>Tells the player, once, that the save they had was kept aside and the game starts fresh.</summary>
+    private void ReportLoadProblems(GameData data)
+    {
+        if (data.UnreadableSaveKeptAt is { } aside)
+        {
+            SaveHealth.Of(Host).Report(
+                "the save " + data.DATA_FILE + " cannot be opened (" + data.UnreadableSaveReason + "); it is kept as "
+                + aside + " and the game starts fresh",
+                "Your saved progress could not be opened, so the game has started fresh. The old save is kept in the "
+                + "data folder as\n" + Path.GetFileName(aside));
+        }
+        else if (data.SavingOffReason is { } off)
+        {
+            SaveHealth.Of(Host).Report(off + "; this game will not be saved",
+                "Your saved progress could not be opened and could not be moved aside, so this game will not be saved.");
+        }
+    }
+
+    /// <summary>
+    /// Shows each notice about the save once, over the menu when nothing else is on top of it, for
+    /// the whole run.
+    /// </summary>
+    private IEnumerator ShowSaveNotices()
+    {
+        var health = SaveHealth.Of(Host);
+        while (true)
+        {
+            yield return Wait.Until(() => health.HasNotice && Game is { IsInitialised: true } loop
+                && loop.Session.LevelIsReady && !loop.Session.GameIsOn && Windows.EtherIsFree()
+                && Windows.IsWindowVisible<MenuWindow>());
+            if (health.TakeNotice() is not { } notice)
+            {
+                continue;
+            }
+
+            Windows.ShowWindow<NoticeWindow, string>(notice);
+            yield return null;
+            yield return Windows.WaitForWindowClose<NoticeWindow>();
+        }
+    }
+
+    private static string PlainReason(PersistError result) => result.Code switch
+    {
+        PersistCode.IO_ERR_DISK_FULL => "the disk is full",
+        PersistCode.NO_SECRET => "this computer has no device id for the save",
+        PersistCode.DATA_ERR => "the save could not be made",
+        _ => "the data folder cannot be written",
+    };
 
     /// <summary>
     /// Writes the winnings of a won level that the win window has not paid yet into every save,

@@ -43,18 +43,18 @@ public sealed class LineFileTests
 
         public string Text => System.Text.Encoding.UTF8.GetString(ToArray());
 
-        public override void Write(ReadOnlySpan<byte> buffer)
+        public override void Write(byte[] buffer, int offset, int count)
         {
-            var fits = (int)Math.Min(buffer.Length, Math.Max(0, Free));
-            base.Write(buffer[..fits]);
+            var fits = (int)Math.Min(count, Math.Max(0, Free));
+            base.Write(buffer, offset, fits);
             Free -= fits;
-            if (fits < buffer.Length)
+            if (fits < count)
             {
                 throw new IOException("No space left on device");
             }
         }
 
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
 
         public override void SetLength(long value)
         {

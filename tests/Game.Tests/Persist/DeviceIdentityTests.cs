@@ -33,6 +33,27 @@ public sealed class DeviceIdentityTests : IDisposable
         Assert.Equal(first, File.ReadAllText(Path.Combine(_dir, DeviceIdentity.FileName)).Trim());
     }
 
+    [Theory]
+    [InlineData("game.dat", null)]
+    [InlineData("game.dat", "")]
+    [InlineData("game.dat", "  \n")]
+    [InlineData("game.dat.~0.25", null)]
+    public void A_lost_id_is_never_replaced_while_a_save_written_with_it_is_there(string save, string? keptText)
+    {
+        Write(save, "a save");
+        var kept = Path.Combine(_dir, DeviceIdentity.FileName);
+        if (keptText is not null)
+        {
+            File.WriteAllText(kept, keptText);
+        }
+
+        var error = Assert.ThrowsAny<IOException>(() => DeviceIdentity.Resolve(_dir, []));
+
+        Assert.Contains(kept, error.Message);
+        Assert.Contains("put the device-id file back", error.Message);
+        Assert.Equal(keptText, File.Exists(kept) ? File.ReadAllText(kept) : null);
+    }
+
     [Fact]
     public void The_short_hash_tells_devices_apart_without_showing_the_id()
     {

@@ -90,23 +90,33 @@ public sealed class GameDataTests : IDisposable
         Assert.Equal(0.625f, player2.LevelRewardProgress.Progress);
     }
 
-    public static TheoryData<string, Action<string>, PersistCode> DamagedFiles => new()
+    private const string ForeignOrDamaged = "it was written on another device or with other cipher settings (save.salt, save.iv), or it is damaged";
+
+    public static TheoryData<string, Action<string>, PersistCode, string> DamagedFiles => new()
     {
-        { "another device", path => { }, PersistCode.DATA_ERR },
-        { "cut to 47 bytes", path => Cut(path, 47), PersistCode.IO_ERR },
-        { "cut to 1 byte", path => Cut(path, 1), PersistCode.IO_ERR },
-        { "cut to 16 bytes", path => Cut(path, 16), PersistCode.DATA_ERR },
-        { "empty", path => Cut(path, 0), PersistCode.DATA_ERR },
-        { "flipped first block", path => Flip(path, 3), PersistCode.DATA_ERR },
+        { "another device", path => { }, PersistCode.DATA_ERR, ForeignOrDamaged },
+        { "another device that saved here before", path => { }, PersistCode.DATA_ERR, "it was written on another device" },
+        { "cut to 47 bytes", path => Cut(path, 47), PersistCode.IO_ERR, "it is damaged: it was cut short" },
+        { "cut to 1 byte", path => Cut(path, 1), PersistCode.IO_ERR, "it is damaged: it was cut short" },
+        { "cut to 16 bytes", path => Cut(path, 16), PersistCode.DATA_ERR, ForeignOrDamaged },
+        { "empty", path => Cut(path, 0), PersistCode.DATA_ERR, "it is damaged: it was cut short" },
+        { "flipped first block", path => Flip(path, 3), PersistCode.DATA_ERR, ForeignOrDamaged },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void An_unreadable_save_is_kept_aside_and_a_fresh_game_starts(string name, Action<string> damage, PersistCode code)
+    public void An_unreadable_save_is_kept_aside_with_its_reason_and_a_fresh_game_starts(string name, Action<string> damage,
+        PersistCode code, string reason)
     {
-        var writer = name == "another device" ? "another-device-id" : SaveFolder.DeviceId;
+        var writer = name.StartsWith("another device", StringComparison.Ordinal) ? "another-device-id" : SaveFolder.DeviceId;
         var coins = new RecordingState { Writes = d => d.player.coins = 4242 };
-        Assert.True(_folder.Holder(writer, coins).SaveLocal().IsOk());
+        var writing = _folder.Holder(writer, coins);
+        Assert.True(writing.SaveLocal().IsOk());
+        if (name.EndsWith("before", StringComparison.Ordinal))
+        {
+            writing.RememberSuccessfulSave();
+        }
+
         damage(_folder.File);
         var damaged = System.IO.File.ReadAllBytes(_folder.File);
 
@@ -120,6 +130,7 @@ public sealed class GameDataTests : IDisposable
         var aside = Assert.Single(_folder.Names);
         Assert.StartsWith("game.dat.unreadable-", aside, StringComparison.Ordinal);
         Assert.Equal(damaged, System.IO.File.ReadAllBytes(Path.Combine(_folder.Dir, aside)));
+        Assert.Equal((Path.Combine(_folder.Dir, aside), reason), (holder.UnreadableSaveKeptAt, holder.UnreadableSaveReason));
 
         Assert.True(holder.SaveLocal().IsOk());
         Assert.Equal(["game.dat", aside], _folder.Names);

@@ -22,10 +22,13 @@ public static class DeviceIdentity
     /// <summary>
     /// Returns the machine id from the first of <paramref name="machineIdPaths"/> that holds one,
     /// else the id kept in <paramref name="dataDir"/>, creating and keeping a new random one there
-    /// the first time.
+    /// the first time. A kept id that is missing or blank is never replaced while a save that was
+    /// written with it exists (a new id would make that save unreadable for good).
     /// </summary>
+    /// <param name="saveFile">The save that needs the id; "game.dat" in <paramref name="dataDir"/> when null.</param>
+    /// <exception cref="DeviceIdMissingException">No machine id, no kept id, and a save that needs one.</exception>
     /// <exception cref="IOException">No machine id exists and the data folder cannot keep one.</exception>
-    public static string Resolve(string dataDir, IEnumerable<string>? machineIdPaths = null)
+    public static string Resolve(string dataDir, IEnumerable<string>? machineIdPaths = null, string? saveFile = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         foreach (var path in machineIdPaths ?? MachineIdPaths)
@@ -42,6 +45,12 @@ public static class DeviceIdentity
         if (existing is not null)
         {
             return existing;
+        }
+
+        var save = saveFile ?? Path.Combine(dataDir, Flow.Progress.Settings.DATA_FILE);
+        if (File.Exists(save) || Persister.FindLeftovers(save).Count > 0)
+        {
+            throw new DeviceIdMissingException(kept, save);
         }
 
         Directory.CreateDirectory(dataDir);

@@ -97,6 +97,16 @@ public sealed partial class GameData
     /// <summary>The save file in <see cref="STATE_FILE_DIR"/>: "game.dat".</summary>
     public static string DEFAULT_DATA_FILE => STATE_FILE_DIR + "/" + Settings.DATA_FILE;
 
+    /// <summary>Where <see cref="TryLoadOrCreateNew"/> kept a save it could not read, or null.</summary>
+    public string? UnreadableSaveKeptAt { get; private set; }
+
+    /// <summary>Why the save kept aside could not be read, in words for the player, or null.</summary>
+    public string? UnreadableSaveReason { get; private set; }
+
+    /// <summary>Why this holder writes nothing for the rest of the run (an unreadable save that could
+    /// not be moved out of the way), or null while saving works.</summary>
+    public string? SavingOffReason { get; private set; }
+
     /// <summary>Not used by the game; true while <see cref="SaveLocal"/> runs.</summary>
     public bool SaveInProgress { get; set; }
 
@@ -365,6 +375,7 @@ public sealed partial class GameData
             return;
         }
 
+        var reason = DescribeUnreadable(path, why);
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = path + UnreadableMarker + stamp;
         for (var n = 2; File.Exists(aside); n++)
@@ -376,14 +387,57 @@ public sealed partial class GameData
         {
             File.Move(path, aside);
             DurableFile.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
-            Log.Error("Unreadable save kept as " + aside);
+            UnreadableSaveKeptAt = aside;
+            UnreadableSaveReason = reason;
+            Log.Error("The save " + path + " cannot be opened: " + reason + ". It is kept as " + aside
+                      + " and the game starts fresh.");
         }
         catch (Exception e)
         {
             ForbidSaves();
+            SavingOffReason = "the save " + path + " cannot be opened (" + reason + ") and cannot be moved aside ("
+                              + e.Message + ")";
             Log.Error("Can't move the unreadable save " + path + " aside (" + e.Message
                       + "); saving is off for this run so that it is not overwritten");
         }
+    }
+
+    /// <summary>
+    /// Why a save that exists could not be read, in words: a file of whole cipher blocks that does
+    /// not decode was written under another key (another device, or other <c>save.salt</c> /
+    /// <c>save.iv</c> settings), or is damaged; a file of any other length was cut short.
+    /// </summary>
+    private string DescribeUnreadable(string path, PersistError why)
+    {
+        long length;
+        try
+        {
+            length = new FileInfo(path).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "it cannot be read (" + why + ")";
+        }
+
+        if (length == 0 || length % SaveCipher.BlockSize != 0)
+        {
+            return "it is damaged: it was cut short";
+        }
+
+        if (why.Code == PersistCode.DATA_ERR && why.Description?.StartsWith("Save content rejected", StringComparison.Ordinal) == true)
+        {
+            return "its content is damaged";
+        }
+
+        var lastDevice = _preferences.GetString(LastSaveDeviceIdKey, string.Empty);
+        if (lastDevice.Length > 0 && lastDevice != _deviceHash)
+        {
+            return "it was written on another device";
+        }
+
+        return lastDevice.Length > 0
+            ? "it is damaged, or it was written with other cipher settings (save.salt, save.iv)"
+            : "it was written on another device or with other cipher settings (save.salt, save.iv), or it is damaged";
     }
 
     private void TryRecoverLeftover(ref DataSave data, ref PersistError load)
