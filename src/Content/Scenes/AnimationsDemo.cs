@@ -3,6 +3,7 @@ using Turnbuckle.Content.Figures;
 using Turnbuckle.Engine.Animation;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Input;
+using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 
@@ -11,8 +12,9 @@ namespace Turnbuckle.Content.Scenes;
 /// <summary>
 /// For authoring: every clip of the fighter controller on a grid of figures, each labelled with
 /// its clip and playing it over and over (a clip that does not loop holds its last pose for a
-/// moment first), in all the looks. S toggles slow motion (a quarter of the speed). Shown with
-/// <c>--demo animations</c>.
+/// moment first), in all the looks; one more figure plays the whole controller and falls as a
+/// ragdoll now and then, to get up again by the way it lies. S toggles slow motion (a quarter of
+/// the speed). Shown with <c>--demo animations</c>.
 /// </summary>
 public static class AnimationsDemo
 {
@@ -31,7 +33,7 @@ public static class AnimationsDemo
         var resources = EngineHost.Current.Resources;
         var controller = resources.Load<AnimatorController>(FigureContent.FighterController);
         var clips = controller.Clips.ToList();
-        var rows = (clips.Count + Columns - 1) / Columns;
+        var rows = (clips.Count + 1 + Columns - 1) / Columns;
 
         var stage = new SceneObject("Stage");
         var light = stage.CreateChild("Light");
@@ -41,6 +43,7 @@ public static class AnimationsDemo
         floor.Transform.LocalPosition = new Vector3(0, -0.05f, -(rows - 1) * RowSpacing / 2);
         floor.Transform.LocalScale = new Vector3(Columns * ColumnSpacing + 2, 0.1f, rows * RowSpacing + 2);
         floor.AddComponent<MeshRenderer>().Material = new Material(Color.FromHex("#C9CED9"));
+        floor.AddComponent<BoxCollider>();
 
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -52,20 +55,26 @@ public static class AnimationsDemo
         cameraObject.Transform.LookAt(middle + new Vector3(0, -0.9f, 0.3f));
 
         var looks = FigureContent.LookNames;
-        for (var i = 0; i < clips.Count; i++)
+        for (var i = 0; i <= clips.Count; i++)
         {
-            var clip = clips[i];
-            var column = i % Columns;
-            var row = i / Columns;
-            var feet = new Vector3((column - (Columns - 1) / 2f) * ColumnSpacing, 0, -row * RowSpacing);
+            var name = i < clips.Count ? clips[i].Name : "Ragdoll";
+            var feet = new Vector3((i % Columns - (Columns - 1) / 2f) * ColumnSpacing, 0, -(i / Columns) * RowSpacing);
             var look = FigureSpawner.Look(resources, looks[i % looks.Count]);
-            var animator = FigureSpawner.Spawn(stage, clip.Name, look, feet, 245f, ClipController(clip, controller));
-            animator.SceneObject.AddComponent<ClipLooper>();
+            var animator = FigureSpawner.Spawn(stage, name, look, feet, 245f, i < clips.Count ? ClipController(clips[i], controller) : controller);
+            if (i < clips.Count)
+            {
+                animator.SceneObject.AddComponent<ClipLooper>();
+            }
+            else
+            {
+                animator.SceneObject.AddComponent<Ragdoll>().Build();
+                animator.SceneObject.AddComponent<RagdollCycle>();
+            }
 
-            var label = stage.CreateChild(clip.Name + " Label");
+            var label = stage.CreateChild(name + " Label");
             label.Transform.LocalPosition = feet + new Vector3(0, 2.05f, 0.3f);
             var text = label.AddComponent<WorldText>();
-            text.Text = clip.Name;
+            text.Text = name;
             text.Size = 0.26f;
             text.Bold = true;
             text.Color = Color.White;
@@ -75,6 +84,32 @@ public static class AnimationsDemo
     /// <summary>A controller of one state playing <paramref name="clip"/> with the fighter's parameters (so curves still write).</summary>
     private static AnimatorController ClipController(AnimationClip clip, AnimatorController fighter) =>
         new(clip.Name, fighter.Skeleton, fighter.Parameters, [new ControllerLayer("Base", [new ControllerState(clip.Name, Motion.Single(clip))])]);
+
+    /// <summary>Falls as a ragdoll (pushed back and forward in turn), lies still, gets up, stands a while; again.</summary>
+    private sealed class RagdollCycle : Component
+    {
+        private float _since;
+        private int _falls;
+
+        protected override void Update()
+        {
+            var ragdoll = GetComponent<Ragdoll>()!;
+            _since += Time.DeltaTime;
+            switch (ragdoll.Mode)
+            {
+                case RagdollMode.Animated when _since > 3.5f:
+                    var away = Transform.Forward * (_falls++ % 2 == 0 ? -2.5f : 2.5f);
+                    ragdoll.StartRagdoll(Vector3.Zero);
+                    ragdoll.Bones[1].Body!.AddForce(away, ForceMode.VelocityChange);
+                    _since = 0f;
+                    break;
+                case RagdollMode.Ragdoll when _since > 1.5f && ragdoll.IsSettled(0.15f) || _since > 4f:
+                    ragdoll.GetUp("GetUpFromBelly", "GetUpFromBack");
+                    _since = 0f;
+                    break;
+            }
+        }
+    }
 
     /// <summary>Restarts a clip that does not loop after holding its end for a moment.</summary>
     private sealed class ClipLooper : Component
