@@ -66,6 +66,25 @@ public sealed class DataFolder
     /// </summary>
     public static string KeepAside(string path)
     {
+        var target = AsideName(path);
+        File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>
+    /// Keeps the damaged part of a file (<paramref name="content"/>) under the name
+    /// <see cref="KeepAside(string)"/> would give it, leaving the file itself where it is, and
+    /// returns that path.
+    /// </summary>
+    public static string KeepAside(string path, ReadOnlySpan<byte> content)
+    {
+        var target = AsideName(path);
+        WriteAtomically(target, content);
+        return target;
+    }
+
+    private static string AsideName(string path)
+    {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
         for (var n = 1; File.Exists(target); n++)
@@ -73,7 +92,6 @@ public sealed class DataFolder
             target = $"{path}.damaged-{stamp}-{n}";
         }
 
-        File.Move(path, target);
         return target;
     }
 }

@@ -15,9 +15,12 @@ namespace Turnbuckle.Engine.Storage;
 /// any text. Writes are atomic (<see cref="DataFolder.WriteAtomically"/>).
 /// </para>
 /// <para>
-/// A file that cannot be read is moved aside (see <see cref="DataFolder.KeepAside"/>), reported
-/// through <see cref="EngineLog.Error"/> and <see cref="DamagedFileKeptAt"/>, and the store
-/// starts empty. A value read as another kind than it was stored gives the default.
+/// A file that is not a preference file at all (no header, not text) is moved aside (see
+/// <see cref="DataFolder.KeepAside(string)"/>) and the store starts empty. A file with some lines
+/// that cannot be read keeps every readable entry: only the unreadable lines are set aside, in a
+/// file of their own, and the file is written again without them. Either way the damage is
+/// reported through <see cref="EngineLog.Error"/> and <see cref="DamagedFileKeptAt"/>. A value
+/// read as another kind than it was stored gives the default.
 /// </para>
 /// </remarks>
 public sealed class PreferenceStore
@@ -183,9 +186,13 @@ public sealed class PreferenceStore
         try
         {
             var text = File.ReadAllText(FilePath!, new UTF8Encoding(false, throwOnInvalidBytes: true));
-            if (!TryParse(text, out var problem))
+            if (!TryParse(text, out var problem, out var unreadable))
             {
                 Damaged(problem);
+            }
+            else if (unreadable.Count > 0)
+            {
+                PartlyDamaged(problem, unreadable);
             }
         }
         catch (DecoderFallbackException)
@@ -199,8 +206,11 @@ public sealed class PreferenceStore
         }
     }
 
-    private bool TryParse(string text, out string problem)
+    /// <summary>Reads every line it can; false only when the text is not a preference file at all.
+    /// The lines that cannot be read come back in <paramref name="unreadable"/>.</summary>
+    private bool TryParse(string text, out string problem, out List<string> unreadable)
     {
+        unreadable = [];
         var lines = text.Split('\n');
         if (lines.Length == 0 || lines[0].TrimEnd('\r') != Header)
         {
@@ -208,6 +218,7 @@ public sealed class PreferenceStore
             return false;
         }
 
+        var numbers = new List<int>();
         for (var n = 1; n < lines.Length; n++)
         {
             var line = lines[n];
@@ -217,30 +228,55 @@ public sealed class PreferenceStore
             }
 
             var parts = line.Split('\t');
-            if (parts.Length != 3 || parts[0].Length != 1 || !TryUnescape(parts[1], out var key) || !TryUnescape(parts[2], out var raw))
+            object? value = null;
+            if (parts.Length == 3 && parts[0].Length == 1 && TryUnescape(parts[1], out var key) && TryUnescape(parts[2], out var raw))
             {
-                problem = $"line {n + 1} is malformed";
-                return false;
+                value = parts[0][0] switch
+                {
+                    'i' when int.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) => i,
+                    'f' when float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => f,
+                    's' => raw,
+                    _ => null,
+                };
+                if (value is not null)
+                {
+                    _values[key] = value;
+                    continue;
+                }
             }
 
-            object? value = parts[0][0] switch
-            {
-                'i' when int.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) => i,
-                'f' when float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => f,
-                's' => raw,
-                _ => null,
-            };
-            if (value is null)
-            {
-                problem = $"line {n + 1} has a bad value";
-                return false;
-            }
-
-            _values[key] = value;
+            unreadable.Add(line);
+            numbers.Add(n + 1);
         }
 
-        problem = "";
+        problem = numbers.Count == 0 ? "" : (numbers.Count == 1 ? "line " : "lines ") + string.Join(", ", numbers) + " cannot be read";
         return true;
+    }
+
+    /// <summary>Sets the unreadable lines aside in a file of their own and writes the store back
+    /// without them, so they are reported once and the readable entries stay.</summary>
+    private void PartlyDamaged(string problem, List<string> unreadable)
+    {
+        var lines = new StringBuilder();
+        foreach (var line in unreadable)
+        {
+            lines.Append(line).Append('\n');
+        }
+
+        try
+        {
+            DamagedFileKeptAt = DataFolder.KeepAside(FilePath!, Encoding.UTF8.GetBytes(lines.ToString()));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The lines stay in the file itself, which is then not rewritten.
+            EngineLog.Error($"Preferences file {FilePath}: {problem}, and they could not be set aside ({exception.Message}); the other entries are kept.");
+            return;
+        }
+
+        EngineLog.Error($"Preferences file {FilePath}: {problem}; they are set aside in {DamagedFileKeptAt}, the other entries are kept.");
+        _dirty = true;
+        Save();
     }
 
     private void Damaged(string problem)

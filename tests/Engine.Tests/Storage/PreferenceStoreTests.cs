@@ -34,9 +34,8 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [InlineData("not a preference file")]
-    [InlineData("turnbuckle-preferences 1\ni\tsound\tloud\n")]
-    [InlineData("turnbuckle-preferences 1\ns\tbroken\\q\tx\n")]
-    public void ADamagedFileIsKeptAsideAndTheStoreStartsEmpty(string content)
+    [InlineData("\u00ff\u00fe not text at all")]
+    public void AFileThatIsNotAPreferenceFileIsKeptAsideWholeAndTheStoreStartsEmpty(string content)
     {
         var path = Path.Combine(_folder.FullName, "preferences.txt");
         File.WriteAllText(path, content);
@@ -50,5 +49,26 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("sound", 0);
         Assert.True(store.Save());
         Assert.Equal(0, new PreferenceStore(path).GetInt("sound", 9));
+    }
+
+    [Theory]
+    [InlineData("i\tsound\tloud\n")]
+    [InlineData("s\tbroken\\q\tx\n")]
+    [InlineData("i\tonly-two-fields\n")]
+    [InlineData("x\tkind\t1\n")]
+    public void OneBadLineIsSetAsideAloneAndTheReadableEntriesAreKept(string bad)
+    {
+        var path = Path.Combine(_folder.FullName, "preferences.txt");
+        File.WriteAllText(path, "turnbuckle-preferences 1\ni\tsound\t0\n" + bad + "i\tvibro\t0\ns\tname\tfine\n");
+
+        var store = new PreferenceStore(path);
+
+        Assert.Equal((0, 0, "fine"), (store.GetInt("sound", 1), store.GetInt("vibro", 1), store.GetString("name")));
+        Assert.Equal(["name", "sound", "vibro"], store.Keys);
+        Assert.NotNull(store.DamagedFileKeptAt);
+        Assert.Equal(bad, File.ReadAllText(store.DamagedFileKeptAt));
+        var again = new PreferenceStore(path);
+        Assert.Equal((0, 0, "fine"), (again.GetInt("sound", 1), again.GetInt("vibro", 1), again.GetString("name")));
+        Assert.Null(again.DamagedFileKeptAt);
     }
 }
