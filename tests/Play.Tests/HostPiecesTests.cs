@@ -11,15 +11,15 @@ public sealed class HostPiecesTests
         using var host = new HostProcess();
         var file = host.WriteFile("s.json", """
             // service addresses
-            { "time.url": "https://example.test/", "ads": { "fill": 0.5, "enabled": true }, "salt": "file", }
+            { "time.url": "https://example.test/", "ads": { "load_seconds": 0.5, "enabled": true }, "salt": "file", }
             """);
-        var defaults = new Dictionary<string, string> { ["salt"] = "default", ["iv"] = "default-iv", ["ads.fill"] = "1" };
+        var defaults = new Dictionary<string, string> { ["salt"] = "default", ["iv"] = "default-iv", ["ads.load_seconds"] = "1" };
 
         var settings = HostSettings.Build(defaults, file, [new("salt", "one"), new("salt", "two"), new("new", "x=y")]);
 
         Assert.Equal("two", settings["salt"]);
         Assert.Equal("default-iv", settings["iv"]);
-        Assert.Equal("0.5", settings["ads.fill"]);
+        Assert.Equal("0.5", settings["ads.load_seconds"]);
         Assert.Equal("true", settings["ads.enabled"]);
         Assert.Equal("https://example.test/", settings["time.url"]);
         Assert.Equal("x=y", settings["new"]);

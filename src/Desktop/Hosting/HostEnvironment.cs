@@ -71,6 +71,7 @@ public sealed class HostEnvironment : IDisposable
 
             EngineLog.Info($"turnbuckle starting; data folder {folder}");
             environment.Settings = LoadSettings(options, defaultSettingsJson);
+            WarnAboutUnknownKeys(options, environment.Settings, stderr);
             environment.Script = LoadScript(options.ScriptFile, isKnownKey);
             return environment;
         }
@@ -95,6 +96,22 @@ public sealed class HostEnvironment : IDisposable
         catch (SettingsException e)
         {
             throw new HostExitException(ExitCodes.Usage, e.Message, e);
+        }
+    }
+
+    /// <summary>A <c>--set</c> key the game never reads is most likely a typing mistake: said on
+    /// stderr and in the log with the nearest key it does read (the value is never shown).</summary>
+    private static void WarnAboutUnknownKeys(HostOptions options, IReadOnlyDictionary<string, string> settings,
+        TextWriter stderr)
+    {
+        foreach (var key in options.SettingOverrides.Select(o => o.Key).Distinct(StringComparer.Ordinal))
+        {
+            if (KnownSettings.KindOf(key) is null)
+            {
+                var warning = $"--set {key} is not a setting the game reads; did you mean {KnownSettings.Closest(key, settings.Keys)}?";
+                stderr.WriteLine($"turnbuckle: warning: {warning}");
+                EngineLog.Warning(warning);
+            }
         }
     }
 

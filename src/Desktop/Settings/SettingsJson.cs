@@ -11,7 +11,8 @@ namespace Turnbuckle.Desktop.Settings;
 public static class SettingsJson
 {
     /// <summary>Parses <paramref name="json"/>; <paramref name="source"/> names it in error messages.</summary>
-    /// <exception cref="SettingsException">The text is not JSON, not an object, or holds arrays or nulls.</exception>
+    /// <exception cref="SettingsException">The text is not JSON, not an object, holds arrays or nulls,
+    /// or gives a number or a flag where a known setting wants a text (<see cref="KnownSettings"/>).</exception>
     public static IReadOnlyDictionary<string, string> Parse(string json, string source)
     {
         JsonDocument document;
@@ -61,16 +62,30 @@ public static class SettingsJson
                     values[key] = property.Value.GetString()!;
                     break;
                 case JsonValueKind.Number:
+                    RefuseUnlessTextIsFine(key, "a number", source);
                     values[key] = property.Value.GetRawText();
                     break;
                 case JsonValueKind.True:
                 case JsonValueKind.False:
+                    RefuseUnlessTextIsFine(key, "true or false", source);
                     values[key] = property.Value.GetBoolean().ToString(CultureInfo.InvariantCulture).ToLowerInvariant();
                     break;
                 default:
                     throw new SettingsException(
                         $"{source}: setting \"{key}\" must be a string, a number or true/false, not a {Describe(property.Value)}.");
             }
+        }
+    }
+
+    /// <summary>
+    /// A setting that wants a text must be written as one: a number where the save's salt is
+    /// expected would be taken as its digits and silently lock away the existing save.
+    /// </summary>
+    private static void RefuseUnlessTextIsFine(string key, string given, string source)
+    {
+        if (KnownSettings.KindOf(key) == KnownSettings.Kind.Text)
+        {
+            throw new SettingsException($"{source}: setting \"{key}\" must be a text in quotes, not {given}.");
         }
     }
 

@@ -118,6 +118,7 @@ public sealed partial class G : Singleton<G>
         LoadConfigs();
         LoadGameSettings();
         NetTime.DefaultServer = new TimeServer(TimeServerSettings.FromSettings(AppSettings.Current.Values));
+        CheckAttributionKey();
         Windows = CreateGameComponent<WindowsController>(WindowsPrefab, "_windowsPrefab");
         Game = CreateGameComponent<GameLoop>(GameLoopPrefab, "_gameLoopPrefab");
         Game.PlayerProgress.AllItems = AllItems;

@@ -22,6 +22,21 @@ public sealed partial class G
     public static string CombineLocationName(int location_idx, int world_idx) =>
         string.Format(CultureInfo.InvariantCulture, "world_{0:00} - location_{1:000}", world_idx, location_idx);
 
+    /// <summary>Whether <paramref name="key"/> has the shape of an attribution application key: 32
+    /// upper-case letters and digits.</summary>
+    public static bool IsWellFormedAttributionKey(string key) =>
+        key.Length == 32 && key.All(c => c is >= 'A' and <= 'Z' or >= '0' and <= '9');
+
+    /// <summary>Warns once, at start-up, about an attribution key of the wrong shape (never showing it).</summary>
+    private static void CheckAttributionKey()
+    {
+        if (!IsWellFormedAttributionKey(ATTRIBUTION_KEY))
+        {
+            Turnbuckle.Engine.Diagnostics.EngineLog.Warning(
+                $"The setting \"{AttributionKeySetting}\" is not 32 upper-case letters and digits: the attribution service would refuse it.");
+        }
+    }
+
     /// <summary>Tells the attribution service that a session starts.</summary>
     public void AttributionConnect()
     {

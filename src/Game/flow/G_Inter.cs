@@ -73,7 +73,17 @@ public sealed partial class G
             StartRoutine(PlayInterByTime());
         }
 
-        Log.Info("InterTime: " + text);
+        Log.Info("InterTime: " + Loggable(text));
         Log.Info("Version: " + Settings.VERSION);
     }
+
+    /// <summary>
+    /// The remote value as it may reach the log: a short whole number as it is, anything else only
+    /// described (a remote value can be of any size and of any content).
+    /// </summary>
+    private static string Loggable(string text) =>
+        text.Length is > 0 and <= 9 && text.All(char.IsAsciiDigit)
+            ? text
+            : string.Create(CultureInfo.InvariantCulture,
+                $"(a value of {text.Length} characters that is not a number, not shown)");
 }
