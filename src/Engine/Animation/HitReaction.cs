@@ -27,8 +27,8 @@ public sealed class HitReaction : PoseModifier
 
     public float MaxDegrees { get; set; } = 40f;
 
-    /// <summary>Whether a push would show (enabled and on a rig).</summary>
-    public bool CanReact => IsActiveAndEnabled && Rig is not null;
+    /// <summary>Whether a push would show (enabled, on a rig that physics does not pose).</summary>
+    public bool CanReact => IsActiveAndEnabled && Rig is { IsSimulated: false };
 
     /// <summary>Whether some push has not yet sprung back.</summary>
     public bool IsReacting
@@ -99,7 +99,7 @@ public sealed class HitReaction : PoseModifier
 
     protected internal override void Apply(float deltaSeconds)
     {
-        if (Rig is not { } rig)
+        if (Rig is not { } rig || rig.IsSimulated)
         {
             return;
         }

@@ -278,6 +278,11 @@ public sealed class Ragdoll : PoseModifier
     private void SetMode(RagdollMode mode)
     {
         Mode = mode;
+        if (Rig is { } rig)
+        {
+            rig.IsSimulated = mode == RagdollMode.Ragdoll;
+        }
+
         foreach (var bone in _bones)
         {
             bone.SetMode(mode);

@@ -23,6 +23,9 @@ public sealed class Rig : Component
 
     public bool IsBound => _bones.Length == Skeleton.Count;
 
+    /// <summary>Whether physics poses the bones (a ragdoll has taken over); IK and hit reactions then leave them alone.</summary>
+    public bool IsSimulated { get; internal set; }
+
     /// <summary>The bone transforms by skeleton index (null where the model lacks the bone).</summary>
     public ReadOnlySpan<Transform?> Bones => _bones;
 

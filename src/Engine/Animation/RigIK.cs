@@ -83,7 +83,7 @@ public sealed class RigIK : PoseModifier
 
     protected internal override void Apply(float deltaSeconds)
     {
-        if (Weight <= 0f || Rig is not { } rig)
+        if (Weight <= 0f || Rig is not { } rig || rig.IsSimulated)
         {
             return;
         }

@@ -49,6 +49,16 @@ public sealed class RagdollTests
         Assert.True(hips.Position.Y < 0.45f, $"the hips lie near the floor at {hips.Position.Y}");
         Assert.True(ragdoll.IsSettled(0.3f), "it came to rest");
 
+        // IK and hit reactions leave a falling ragdoll to physics.
+        var ik = f.Model.AddComponent<RigIK>();
+        ik.SetGoal(Limb.RightHand, hips.Position + new Vector3(0, 1, 0), 1f);
+        var reaction = f.Model.AddComponent<HitReaction>();
+        Assert.False(reaction.CanReact);
+        var hand = f.Rig[HumanBone.RightHand]!.Position;
+        f.Run(1.0 / 60);
+        Assert.True(Vector3.Distance(hand, f.Rig[HumanBone.RightHand]!.Position) < 0.02f);
+        ik.SetGoalWeight(Limb.RightHand, 0f);
+
         var state = ragdoll.GetUp("GetUpFromBelly", "GetUpFromBack");
         Assert.Equal(RagdollMode.Blend, ragdoll.Mode);
         Assert.True(f.Animator.Enabled);
