@@ -5,7 +5,7 @@ namespace Turnbuckle.Tools.ContentCheck;
 /// <summary>Runs every checker over a content folder.</summary>
 public static class ContentCheckers
 {
-    public static IReadOnlyList<IContentChecker> All { get; } = [new AnimationChecker(), new LookChecker()];
+    public static IReadOnlyList<IContentChecker> All { get; } = [new AnimationChecker(), new LookChecker(), new BehaviourChecker()];
 
     /// <summary>
     /// Reads every file under <paramref name="folder"/> that a checker claims and checks each kind;

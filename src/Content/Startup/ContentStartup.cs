@@ -1,6 +1,7 @@
 using game;
 using Turnbuckle.Content.Ads;
 using Turnbuckle.Content.Audio;
+using Turnbuckle.Content.Behaviours;
 using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Fighters;
 using Turnbuckle.Content.Figures;
@@ -44,6 +45,7 @@ public static class ContentStartup
         WindowsContent.Register(host.Resources, levels.pattern.Count > 0 ? levels.pattern.Count : null);
         AdTemplates.Register(host.Resources);
         FighterContent.Register(host.Resources);
+        BehaviourAssets.Register(host.Resources);
         FigureContent.Register(host.Resources);
     }
 

@@ -51,6 +51,11 @@ public static class WindowsContent
         Window<GDPRWindow>(ServiceTemplates.BuildGdpr);
         Window<ShopWindow>(ServiceTemplates.BuildShop);
         Window<NoticeWindow>(ServiceTemplates.BuildNotice);
+        FightControlTemplates.RegisterParts(resources);
+        Window<JoystickWindow>(FightControlTemplates.BuildJoystick);
+        Window<SliderControlWindow>(FightControlTemplates.BuildSlider);
+        Window<RushTimerModeWindow>(FightControlTemplates.BuildRushTimer);
+        Window<StunWindow>(FightControlTemplates.BuildStun);
 
         var set = new WindowSet { controller = new TemplateRef(WindowsController.TemplatePath), windows = paths };
         resources.RegisterAsset(WindowSetPath, set);

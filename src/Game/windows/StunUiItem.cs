@@ -17,12 +17,12 @@ public sealed class StunUiItem : Component
     public const float HiddenAbove = 0.99f;
 
     private Tween? _pulse;
-    private Vector3 _iconDefaultPosition;
+    private Vector2 _iconDefaultPosition;
 
     /// <summary>The fill; its amount is the energy left.</summary>
     public Image? FillImage { get; set; }
 
-    /// <summary>Holds the fill and its frame.</summary>
+    /// <summary>Holds the fill and its frame; anchored like the icon, which takes its place when the meter is full.</summary>
     public RectTransform? FillContainer { get; set; }
 
     public Image? Icon { get; set; }
@@ -64,10 +64,10 @@ public sealed class StunUiItem : Component
         if (left > 0f)
         {
             FillContainer?.SceneObject.SetActive(true);
-            if (Icon is not null)
+            if (Icon?.GetComponent<RectTransform>() is { } iconRect)
             {
                 Icon.Transform.LocalScale = Vector3.One;
-                Icon.Transform.LocalPosition = _iconDefaultPosition;
+                iconRect.AnchoredPosition = _iconDefaultPosition;
             }
 
             SetPulse(false);
@@ -75,9 +75,10 @@ public sealed class StunUiItem : Component
         }
 
         FillContainer?.SceneObject.SetActive(false);
-        if (Icon is not null && FillContainer is not null)
+        if (Icon?.GetComponent<RectTransform>() is { } rect && FillContainer is not null)
         {
-            Icon.Transform.LocalPosition = FillContainer.Transform.LocalPosition;
+            // The icon and the container share their anchor, so their anchored positions compare.
+            rect.AnchoredPosition = FillContainer.AnchoredPosition;
         }
 
         SetPulse(true);
@@ -102,9 +103,9 @@ public sealed class StunUiItem : Component
 
     protected override void Awake()
     {
-        if (Icon is not null)
+        if (Icon?.GetComponent<RectTransform>() is { } rect)
         {
-            _iconDefaultPosition = Icon.Transform.LocalPosition;
+            _iconDefaultPosition = rect.AnchoredPosition;
         }
 
         Enable(false);
