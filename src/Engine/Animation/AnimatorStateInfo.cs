@@ -11,4 +11,7 @@ public readonly record struct AnimatorStateInfo(string Name, int NameHash, float
     public bool IsValid => Name is not null;
 
     public bool IsName(string name) => Name is not null && NameHash == AnimatorIds.Hash(name) && Name == name;
+
+    /// <summary>Whether the state's id is <paramref name="nameHash"/> (an <see cref="AnimatorIds.Hash"/> made once).</summary>
+    public bool IsName(int nameHash) => Name is not null && NameHash == nameHash;
 }
