@@ -129,6 +129,9 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = _substeps,
             BroadPhaseFilter = new PairFilter(this),
             AllowDeactivation = true,
+
+            // The regular solver orders work by memory address, which differs from run to run.
+            SolveMode = SolveMode.Deterministic,
         };
     }
 

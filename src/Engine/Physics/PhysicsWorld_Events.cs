@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Turnbuckle.Engine.Diagnostics;
@@ -328,7 +329,12 @@ public sealed partial class PhysicsWorld
 
         if (start >= 0)
         {
-            _events.Sort(start, end - start, StepEventOrder.Instance);
+            // A span sort with a static comparison makes no delegate (a list range sort with a comparer does).
+            CollectionsMarshal.AsSpan(_events).Slice(start, end - start).Sort(static (x, y) =>
+            {
+                var pair = ColliderPair.Of(x.A, x.B).CompareTo(ColliderPair.Of(y.A, y.B));
+                return pair != 0 ? pair : x.Kind.CompareTo(y.Kind);
+            });
         }
     }
 
@@ -455,16 +461,5 @@ public sealed partial class PhysicsWorld
     {
         /// <summary>Queued by the world while it stepped (not by a collider leaving).</summary>
         public bool FromStep { get; init; }
-    }
-
-    private sealed class StepEventOrder : IComparer<PhysicsEvent>
-    {
-        public static readonly StepEventOrder Instance = new();
-
-        public int Compare(PhysicsEvent x, PhysicsEvent y)
-        {
-            var pair = ColliderPair.Of(x.A, x.B).CompareTo(ColliderPair.Of(y.A, y.B));
-            return pair != 0 ? pair : x.Kind.CompareTo(y.Kind);
-        }
     }
 }

@@ -144,6 +144,72 @@ public sealed class JointTests
         Assert.Equal(10.6f, touching.Transform.Position.X, 0.05f);
     }
 
+    [Fact]
+    public void ARagdollDroppedOnTheFloorSettlesInOnePieceOnTopOfIt()
+    {
+        using var run = new HeadlessRunner();
+        PhysicsScene.Floor();
+        var root = new SceneObject("Ragdoll");
+        root.Transform.Position = new Vector3(0, 1.5f, 0);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+        var hips = Bone(root, "Hips", Vector3.Zero, Vector3.UnitX, 0.3f, null);
+        var spine = Bone(hips.SceneObject, "Spine", new Vector3(0, 0.1f, 0), Vector3.UnitY, 0.5f, hips);
+        var head = Bone(spine.SceneObject, "Head", new Vector3(0, 0.55f, 0), Vector3.UnitY, 0.25f, spine);
+        var legs = new[] { -1f, 1f }.Select(side =>
+        {
+            var upper = Bone(hips.SceneObject, "UpperLeg", new Vector3(side * 0.12f, -0.05f, 0), -Vector3.UnitY, 0.45f, hips);
+            var lower = Bone(upper.SceneObject, "LowerLeg", new Vector3(0, -0.45f, 0), -Vector3.UnitY, 0.45f, upper, hinge: true);
+            return lower;
+        }).ToList();
+        var bones = root.GetComponentsInChildren<Body>();
+        var joints = root.GetComponentsInChildren<Joint>();
+        Assert.Equal(7, bones.Count);
+
+        var worstGap = 0f;
+        for (var i = 0; i < 240; i++)
+        {
+            run.Step();
+            foreach (var joint in joints)
+            {
+                var connected = joint.ConnectedBody!.Transform;
+                var socket = connected.Position + Vector3.Transform(joint.RestConnectedAnchor, connected.Rotation);
+                worstGap = MathF.Max(worstGap, Vector3.Distance(socket, joint.Transform.Position));
+            }
+        }
+
+        Assert.True(worstGap < 0.05f, $"a joint opened by {worstGap} m");
+        foreach (var bone in bones)
+        {
+            Assert.True(bone.Transform.Position.Y > 0.02f && bone.Transform.Position.Y < 0.6f, $"{bone.Name} at {bone.Transform.Position}");
+            Assert.True(bone.Velocity.Length() < 0.3f, $"{bone.Name} still moves at {bone.Velocity.Length()} m/s");
+        }
+
+        Assert.Equal(2, legs.Count);
+        Assert.True(Vector3.Distance(head.Transform.Position, hips.Transform.Position) < 0.9f);
+    }
+
+    /// <summary>A ragdoll bone: a 0.07 m capsule of <paramref name="length"/> running from its joint along <paramref name="along"/>.</summary>
+    private static Body Bone(SceneObject parent, string name, Vector3 local, Vector3 along, float length, Body? connected, bool hinge = false)
+    {
+        var bone = parent.CreateChild(name);
+        bone.Transform.LocalPosition = local;
+        var body = bone.AddComponent<Body>();
+        body.Mass = 5f;
+        var capsule = bone.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.07f;
+        capsule.Height = length;
+        capsule.Direction = along.X != 0 ? CapsuleDirection.X : CapsuleDirection.Y;
+        capsule.Center = connected is null ? Vector3.Zero : along * (length * 0.5f);
+        if (connected is not null)
+        {
+            Joint joint = hinge ? bone.AddComponent<HingeJoint>().SetLimits(0f, 130f) : bone.AddComponent<BallSocketJoint>().SetLimits(40f, -20f, 20f);
+            joint.Axis = hinge ? Vector3.UnitX : along;
+            joint.ConnectedBody = connected;
+        }
+
+        return body;
+    }
+
     /// <summary>Signed twist in degrees of <paramref name="rotation"/> about <paramref name="axis"/> (swing-twist split).</summary>
     private static float Twist(Quaternion rotation, Vector3 axis)
     {

@@ -172,6 +172,65 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void SteppingAWorldOfEnteringLeavingAndTouchingCollidersAllocatesNothing()
+    {
+        using var run = new HeadlessRunner();
+        run.Render.HistoryLength = 0;
+        PhysicsScene.Floor();
+        var zone = PhysicsScene.Zone("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2)).SceneObject.AddComponent<Tally>();
+        var visitors = Enumerable.Range(0, 3).Select(i => PhysicsScene.Ball($"Visitor{i}", new Vector3(-3, 1, i - 1f), 0.3f, BodyType.Kinematic)).ToList();
+        var bouncer = PhysicsScene.Ball("Bouncer", new Vector3(4, 2, 0));
+        var bounces = bouncer.SceneObject.AddComponent<Tally>();
+        bounces.HopEvery = 50;
+        for (var i = 0; i < visitors.Count; i++)
+        {
+            visitors[i].Transform.TweenMove(new Vector3(3, 1, i - 1f), 0.5f + i * 0.2f).SetLoops(-1, LoopType.Yoyo);
+        }
+
+        run.RunFrames(600);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var touchesBefore = bounces.Touches;
+        run.RunFrames(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(zone.Enters > 10 && zone.Exits >= zone.Enters - 3 && zone.Stays > 300, $"{zone.Enters} enters, {zone.Stays} stays, {zone.Exits} exits");
+        Assert.True(bounces.Touches - touchesBefore >= 10, $"{bounces.Touches - touchesBefore} landings");
+    }
+
+    /// <summary>Counts callbacks without allocating; with <see cref="HopEvery"/> it also makes its body hop now and then.</summary>
+    private sealed class Tally : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler, ICollisionEnterHandler
+    {
+        private int _steps;
+
+        public int HopEvery { get; set; }
+
+        public int Enters { get; private set; }
+
+        public int Stays { get; private set; }
+
+        public int Exits { get; private set; }
+
+        public int Touches { get; private set; }
+
+        public void OnTriggerEnter(Collider other) => Enters++;
+
+        public void OnTriggerStay(Collider other) => Stays++;
+
+        public void OnTriggerExit(Collider other) => Exits++;
+
+        public void OnCollisionEnter(Collision collision) => Touches++;
+
+        protected override void FixedUpdate()
+        {
+            if (HopEvery > 0 && ++_steps % HopEvery == 0)
+            {
+                GetComponent<Body>()!.AddForce(new Vector3(0, 3, 0), ForceMode.VelocityChange);
+            }
+        }
+    }
+
+    [Fact]
     public void CallbacksOfOneStepComeInCreationOrder()
     {
         using var run = new HeadlessRunner();
