@@ -42,7 +42,7 @@ public sealed class SandboxTests
         {
             var towards = opponent.Transform.Position - player.Transform.Position;
             towards.Y = 0;
-            if (towards.Length() > 1.05f)
+            if (towards.Length() > 0.8f)
             {
                 player.Walk(Vector3.Normalize(towards) * 2.6f, opponent.Transform.Position);
             }
@@ -54,7 +54,7 @@ public sealed class SandboxTests
             run.Step();
         }
 
-        Assert.True(driver.LandedPunches == 1, $"{player.Transform.Position} {opponent.Transform.Position} {player.IsPunching} {player.Fist!.Position} {opponent.Head!.Position}");
+        Assert.True(driver.LandedPunches == 1, $"{player.Transform.Position} {opponent.Transform.Position} {player.IsPunching} {opponent.Head!.Position}");
         Assert.Equal(1, run.Host.Effects.VibrationCount);
 
         driver.RagdollAsked = true;

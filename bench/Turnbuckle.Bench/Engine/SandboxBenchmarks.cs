@@ -57,9 +57,9 @@ public class SandboxBenchmarks
 
             var towards = opponent.Transform.Position - player.Transform.Position;
             towards.Y = 0f;
-            if (towards.Length() > 1.05f)
+            if (towards.Length() > 0.8f)
             {
-                player.Walk(Vector3.Normalize(towards) * 2.6f, opponent.Transform.Position);
+                player.Walk(Vector3.Normalize(towards) * SandboxFighter.WalkSpeed, opponent.Transform.Position);
             }
             else
             {

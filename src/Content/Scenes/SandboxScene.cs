@@ -1,6 +1,8 @@
 using System.Numerics;
+using Turnbuckle.Content.Figures;
 using Turnbuckle.Content.Levels;
 using Turnbuckle.Content.Scenes.Sandbox;
+using Turnbuckle.Engine.Animation;
 using Turnbuckle.Engine.Cameras;
 using Turnbuckle.Engine.Effects;
 using Turnbuckle.Engine.Physics;
@@ -29,6 +31,11 @@ public static class SandboxScene
     /// <summary>Half the side of the square the ropes enclose, metres.</summary>
     public const float RingHalfSize = 3.2f;
 
+    /// <summary>Physics layers of the fighters' upright bodies and of their ragdoll parts.</summary>
+    public const int FighterLayer = 8;
+
+    public const int RagdollLayer = 9;
+
     public static SceneDefinition Definition { get; } = new(BuildIndex, Name, Build);
 
     private static void Build(Scene scene)
@@ -40,9 +47,14 @@ public static class SandboxScene
         var ropes = RopeMaterials(arena);
         Walls(RingHalfSize);
 
+        var layers = Engine.Hosting.EngineHost.Current.Physics.Layers;
+        layers.SetName(FighterLayer, "Fighter");
+        layers.SetName(RagdollLayer, "Ragdoll");
         var fighters = new SceneObject("Fighters");
-        var player = Fighter(fighters, "Player", new Vector3(-1.1f, 0, 0.7f), RingBuilder.RedCorner, Color.FromHex("#E9B896"));
-        var opponent = Fighter(fighters, "Opponent", new Vector3(1.1f, 0, -0.7f), RingBuilder.BlueCorner, Color.FromHex("#C68E6A"));
+        var player = Fighter(fighters, "Player", "Rookie", new Vector3(-1.1f, 0, 0.7f), -60f);
+        var opponent = Fighter(fighters, "Opponent", "Brawler", new Vector3(1.1f, 0, -0.7f), 120f);
+        player.Opponent = opponent;
+        opponent.Opponent = player;
         opponent.HitFeedback = HitFeedback(opponent);
         player.Dust = Dust(player.SceneObject);
 
@@ -93,26 +105,39 @@ public static class SandboxScene
         }
     }
 
-    private static SandboxFighter Fighter(SceneObject parent, string name, Vector3 feet, Color colour, Color skin)
+    /// <summary>A rigged fighter of <paramref name="look"/> standing at <paramref name="feet"/>: animator, IK, hit reactions, a ragdoll and an upright body.</summary>
+    private static SandboxFighter Fighter(SceneObject parent, string name, string look, Vector3 feet, float yaw)
     {
-        var figure = RingBuilder.Figure(parent, name, name == "Player" ? "YOU" : "CPU", feet, colour, skin);
-        var body = figure.AddComponent<Body>();
+        var resources = Engine.Hosting.EngineHost.Current.Resources;
+        var controller = resources.Load<AnimatorController>(FigureContent.FighterController);
+        var animator = FigureSpawner.Spawn(parent, name, FigureSpawner.Look(resources, look), feet, yaw, controller);
+        var model = animator.SceneObject;
+        model.Layer = FighterLayer;
+        var ragdoll = model.AddComponent<Ragdoll>();
+        ragdoll.Layer = RagdollLayer;
+        ragdoll.Build();
+        var body = model.AddComponent<Body>();
         body.Mass = 80;
         body.Constraints = BodyConstraints.FreezeTilt;
         body.Friction = 0f;
-        var capsule = figure.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        var fighter = figure.AddComponent<SandboxFighter>();
-        fighter.Body = figure.Transform.Find("Body");
-        fighter.Head = figure.Transform.Find("Head");
-        var fist = figure.CreateChild("Fist");
-        fist.Transform.LocalScale = new Vector3(0.26f);
-        var renderer = fist.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMesh.Sphere;
-        renderer.Material = new Material(Color.FromHex("#F4F4F0"));
-        fighter.Fist = fist.Transform;
+        var capsule = model.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.27f;
+        capsule.Height = 1.5f;
+        capsule.Center = new Vector3(0, 0.75f, 0);
+        var fighter = model.AddComponent<SandboxFighter>();
+        var rig = animator.Rig!;
+        foreach (var (hand, foreArm, glove) in new[]
+                 {
+                     (Limb.LeftHand, HumanBone.LeftForeArm, HumanBone.LeftHand),
+                     (Limb.RightHand, HumanBone.RightForeArm, HumanBone.RightHand),
+                 })
+        {
+            var part = rig[foreArm]!.SceneObject.AddComponent<SandboxGlove>();
+            part.Fighter = fighter;
+            part.Hand = hand;
+            part.Glove = rig[glove];
+        }
+
         return fighter;
     }
 
@@ -123,7 +148,7 @@ public static class SandboxScene
         player.Sequence = new FeedbackSequence("Hit",
             FeedbackStep.HitStop(0.06f),
             FeedbackStep.Flash(Color.White, 0.18f),
-            FeedbackStep.ScalePunch(new Vector3(0.12f, -0.1f, 0.12f), 0.25f, vibrato: 6, target: fighter.Body),
+            FeedbackStep.ScalePunch(new Vector3(0.08f, -0.06f, 0.08f), 0.25f, vibrato: 6),
             FeedbackStep.Shake(0.12f, 0.25f),
             FeedbackStep.Vibration(80));
         return player;

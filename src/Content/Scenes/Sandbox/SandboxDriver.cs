@@ -15,8 +15,8 @@ namespace Turnbuckle.Content.Scenes.Sandbox;
 /// </summary>
 public sealed class SandboxDriver : Component
 {
-    private const float WalkSpeed = 2.6f;
     private const float RopeGlowDistance = 0.8f;
+    private SandboxFighter? _subscribed;
 
     public SandboxFighter? Player { get; set; }
 
@@ -37,7 +37,7 @@ public sealed class SandboxDriver : Component
 
     public bool RagdollAsked { get; set; }
 
-    public int LandedPunches { get; private set; }
+    public int LandedPunches => Player?.LandedPunches ?? 0;
 
     protected override void Update()
     {
@@ -46,8 +46,19 @@ public sealed class SandboxDriver : Component
             return;
         }
 
+        if (!ReferenceEquals(_subscribed, Player))
+        {
+            if (_subscribed is not null)
+            {
+                _subscribed.PunchLanded -= Sparks;
+            }
+
+            Player.PunchLanded += Sparks;
+            _subscribed = Player;
+        }
+
         var move = ReadMove();
-        Player.Walk(move * WalkSpeed, Opponent.Transform.Position);
+        Player.Walk(move * SandboxFighter.WalkSpeed, Opponent.Transform.Position);
         if (Input.GetKeyDown(Key.Space) || PunchAsked)
         {
             Player.Punch();
@@ -59,19 +70,24 @@ public sealed class SandboxDriver : Component
         }
 
         PunchAsked = RagdollAsked = false;
-        if (Player.TakeLandedHit(Opponent, out var contact))
-        {
-            LandedPunches++;
-            Opponent.TakeHit(contact, Player.Transform.Position);
-            if (HitSparks is not null)
-            {
-                HitSparks.Transform.Position = contact;
-                HitSparks.Play();
-            }
-
-        }
-
         GlowRopes(Player.Transform.Position);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed is not null)
+        {
+            _subscribed.PunchLanded -= Sparks;
+        }
+    }
+
+    private void Sparks(Vector3 contact)
+    {
+        if (HitSparks is not null)
+        {
+            HitSparks.Transform.Position = contact;
+            HitSparks.Play();
+        }
     }
 
     /// <summary>The wanted walk on the ground, length at most 1, from the stick or else the arrows, turned to the camera's view.</summary>

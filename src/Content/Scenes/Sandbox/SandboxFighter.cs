@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turnbuckle.Engine.Animation;
 using Turnbuckle.Engine.Effects;
 using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Scenes;
@@ -6,28 +7,44 @@ using Turnbuckle.Engine.Scenes;
 namespace Turnbuckle.Content.Scenes.Sandbox;
 
 /// <summary>
-/// One fighter of the sandbox: walks where it is told (kept inside the ropes), faces its opponent,
-/// punches, flinches when hit, falls when knocked down and gets up again.
+/// One rigged fighter of the sandbox. It walks where it is told through its upright body (the walls
+/// along the ropes stop it) with the locomotion blend following its walk, faces its opponent,
+/// throws a hook and a jab in turn whose glove is led by IK to the opponent's head while the clip's
+/// "HitWeight" is up, flinches when a glove meets its head, and falls as a ragdoll when knocked
+/// down, getting up again once it lies still.
 /// </summary>
 public sealed class SandboxFighter : Component
 {
-    private const float PunchSeconds = 0.4f;
-    private const float HitFrom = 0.3f;
-    private const float HitTo = 0.6f;
-    private const float DownSeconds = 2.2f;
+    /// <summary>Metres per second at a full stick.</summary>
+    public const float WalkSpeed = 2.6f;
+
+    private static readonly int MoveForwardId = AnimatorIds.Hash("MoveForward");
+    private static readonly int MoveRightId = AnimatorIds.Hash("MoveRight");
+    private static readonly int SpeedId = AnimatorIds.Hash("Speed");
+    private static readonly int PunchId = AnimatorIds.Hash("IsPunch");
+    private static readonly int AttackIndexId = AnimatorIds.Hash("AttackIndex");
+    private static readonly int HitId = AnimatorIds.Hash("IsHit");
+    private static readonly int HitStrengthId = AnimatorIds.Hash("HitStrength");
+    private static readonly int HitWeightId = AnimatorIds.Hash("HitWeight");
+    private static readonly int StartPunchIkId = AnimatorIds.Hash("StartPunchIk");
+    private static readonly int LocomotionId = AnimatorIds.Hash("Locomotion");
 
     private Body? _body;
-    private float _punchTime = -1f;
+    private CapsuleCollider? _capsule;
+    private Animator? _animator;
+    private RigIK? _ik;
+    private HitReaction? _reaction;
+    private Ragdoll? _ragdoll;
+    private Collider? _headCollider;
+    private Vector2 _blend;
+    private int _punches;
+    private Limb? _punchHand;
     private bool _punchLanded;
-    private float _flinch;
-    private float _downTime = -1f;
-    private Vector3 _fallAxis = Vector3.UnitX;
+    private float _downSeconds;
+    private bool _gettingUp;
 
-    public Transform? Fist { get; set; }
-
-    public Transform? Head { get; set; }
-
-    public Transform? Body { get; set; }
+    /// <summary>The fighter its gloves aim at (and whose head they can hit).</summary>
+    public SandboxFighter? Opponent { get; set; }
 
     /// <summary>The hit effects played on this fighter when a punch lands.</summary>
     public FeedbackPlayer? HitFeedback { get; set; }
@@ -35,11 +52,29 @@ public sealed class SandboxFighter : Component
     /// <summary>Dust kicked up while walking.</summary>
     public ParticleEmitter? Dust { get; set; }
 
-    public bool IsPunching => _punchTime >= 0f;
+    public Animator? Animator => _animator;
 
-    public bool IsDown => _downTime >= 0f;
+    public Ragdoll? Ragdoll => _ragdoll;
 
-    /// <summary>Walks at <paramref name="velocity"/> on the ground (the walls along the ropes stop it), facing <paramref name="faceTowards"/>.</summary>
+    /// <summary>The head bone.</summary>
+    public Transform? Head => _animator?.Rig?[HumanBone.Head];
+
+    /// <summary>Where punches aim: the middle of the head's collider (the bone sits at its base).</summary>
+    public Vector3 AimPoint => _headCollider is { } head ? head.Bounds.Center : Head?.Position ?? Transform.Position;
+
+    /// <summary>Whether a punch of this fighter is under way (its glove led by IK).</summary>
+    public bool IsPunching => _punchHand is not null;
+
+    /// <summary>Whether the fighter is on the floor as a ragdoll or still getting up.</summary>
+    public bool IsDown => _ragdoll is { Mode: not RagdollMode.Animated } || _gettingUp;
+
+    /// <summary>Punches of this fighter that met the opponent's head.</summary>
+    public int LandedPunches { get; private set; }
+
+    /// <summary>Raised when one of this fighter's punches meets the opponent's head, with the contact point.</summary>
+    public event Action<Vector3>? PunchLanded;
+
+    /// <summary>Walks at <paramref name="velocity"/> on the ground (metres per second), facing <paramref name="faceTowards"/>.</summary>
     public void Walk(Vector3 velocity, Vector3 faceTowards)
     {
         if (IsDown || _body is null)
@@ -55,6 +90,10 @@ public sealed class SandboxFighter : Component
             _body.Rotation = Rotations.LookRotation(look, Vector3.UnitY);
         }
 
+        // The blend reads the walk in the fighter's own frame: forward along its facing, right across it.
+        var forward = Vector3.Dot(velocity, Transform.Forward) / WalkSpeed;
+        var right = Vector3.Dot(velocity, Transform.Right) / WalkSpeed;
+        _blend = Vector2.Lerp(_blend, new Vector2(right, forward), 1f - MathF.Exp(-Time.DeltaTime * 12f));
         if (Dust is not null)
         {
             var moving = velocity.LengthSquared() > 0.25f;
@@ -69,107 +108,184 @@ public sealed class SandboxFighter : Component
         }
     }
 
+    /// <summary>Throws the next punch (a hook, then a jab, in turn) when walking or standing, not in another move.</summary>
     public void Punch()
     {
-        if (!IsPunching && !IsDown)
+        if (IsDown || _animator is null || !IsWalking())
         {
-            _punchTime = 0f;
-            _punchLanded = false;
+            return;
         }
+
+        _punches++;
+        _animator.SetInt(AttackIndexId, _punches % 2 == 1 ? 1 : 4);
+        _animator.SetTrigger(PunchId);
     }
 
-    /// <summary>True once per punch, when the fist meets <paramref name="target"/>'s head during the strike.</summary>
-    public bool TakeLandedHit(SandboxFighter target, out Vector3 contact)
-    {
-        contact = default;
-        if (!IsPunching || _punchLanded || Fist is null || target.Head is null || target.IsDown)
-        {
-            return false;
-        }
-
-        var t = _punchTime / PunchSeconds;
-        if (t < HitFrom || t > HitTo || Vector3.Distance(Fist.Position, target.Head.Position) > 0.55f)
-        {
-            return false;
-        }
-
-        _punchLanded = true;
-        contact = (Fist.Position + target.Head.Position) / 2f;
-        return true;
-    }
-
+    /// <summary>A glove met this fighter's head at <paramref name="contact"/>, thrown from <paramref name="from"/>.</summary>
     public void TakeHit(Vector3 contact, Vector3 from)
     {
-        _flinch = 1f;
+        if (IsDown || _animator is null)
+        {
+            return;
+        }
+
+        var push = contact - from;
+        push.Y = 0f;
+        push = push.LengthSquared() > 1e-6f ? Vector3.Normalize(push) : Transform.Forward * -1f;
+        if (Head is { } head)
+        {
+            _reaction?.Hit(head, push * 4f, contact);
+        }
+
+        _animator.SetFloat(HitStrengthId, 1f);
+        _animator.SetTrigger(HitId);
         HitFeedback?.Play();
     }
 
+    /// <summary>Falls as a ragdoll, pushed away from <paramref name="from"/>; gets up once it lies still.</summary>
     public void KnockDown(Vector3 from)
     {
-        if (IsDown)
+        if (IsDown || _ragdoll is null || _body is null)
         {
             return;
         }
 
         var away = Transform.Position - from;
         away.Y = 0f;
-        _fallAxis = away.LengthSquared() > 1e-4f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, away)) : Vector3.UnitX;
-        _downTime = 0f;
-        _punchTime = -1f;
-        if (_body is not null)
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Transform.Forward;
+        _punchHand = null;
+        _body.Velocity = Vector3.Zero;
+        _body.IsKinematic = true;
+        if (_capsule is not null)
         {
-            _body.IsKinematic = true;
+            _capsule.Enabled = false;
+        }
+
+        _ragdoll.StartRagdoll(Vector3.Zero);
+        if (_ragdoll.Bones.Count > 1 && _ragdoll.Bones[1].Body is { } chest)
+        {
+            chest.AddForce(away * 4f + Vector3.UnitY * 1.5f, ForceMode.VelocityChange);
+        }
+
+        _downSeconds = 0f;
+        Dust?.Stop();
+    }
+
+    /// <summary>Called by the glove's trigger when it meets another collider.</summary>
+    internal void GloveTouched(Limb hand, Collider other, Vector3 glove)
+    {
+        if (_punchHand != hand || _punchLanded || Opponent is not { } target || target.IsDown
+            || target.Head is not { } head || !ReferenceEquals(other.SceneObject, head.SceneObject)
+            || (_animator?.GetFloat(HitWeightId) ?? 0f) < 0.5f)
+        {
+            return;
+        }
+
+        _punchLanded = true;
+        LandedPunches++;
+        var contact = other.ClosestPoint(glove);
+        target.TakeHit(contact, Transform.Position);
+        PunchLanded?.Invoke(contact);
+    }
+
+    protected override void Awake()
+    {
+        _body = GetComponent<Body>();
+        _capsule = GetComponent<CapsuleCollider>();
+        _animator = GetComponent<Animator>();
+        _ik = GetComponent<RigIK>();
+        _reaction = GetComponent<HitReaction>();
+        _ragdoll = GetComponent<Ragdoll>();
+        _headCollider = Head?.SceneObject.GetComponent<Collider>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_animator is not null)
+        {
+            _animator.EventRaised += OnAnimationEvent;
         }
     }
 
-    protected override void Awake() => _body = GetComponent<Body>();
+    protected override void OnDisable()
+    {
+        if (_animator is not null)
+        {
+            _animator.EventRaised -= OnAnimationEvent;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_animator is null)
+        {
+            return;
+        }
+
+        _animator.SetFloat(MoveRightId, _blend.X);
+        _animator.SetFloat(MoveForwardId, _blend.Y);
+        _animator.SetFloat(SpeedId, _blend.Length());
+        if (_ragdoll is null)
+        {
+            return;
+        }
+
+        if (_ragdoll.Mode == RagdollMode.Ragdoll)
+        {
+            _downSeconds += Time.DeltaTime;
+            if (_downSeconds > 1.2f && _ragdoll.IsSettled(0.15f) || _downSeconds > 4f)
+            {
+                _ragdoll.GetUp("GetUpFromBelly", "GetUpFromBack");
+                _gettingUp = true;
+            }
+        }
+        else if (_gettingUp && _ragdoll.Mode == RagdollMode.Animated && _animator.GetCurrentState(0).NameHash == LocomotionId
+                 && !_animator.IsInTransition(0))
+        {
+            // Standing again: the body takes over where the get-up left the fighter.
+            _gettingUp = false;
+            if (_capsule is not null)
+            {
+                _capsule.Enabled = true;
+            }
+
+            if (_body is not null)
+            {
+                _body.IsKinematic = false;
+            }
+        }
+    }
 
     protected override void LateUpdate()
     {
-        var dt = Time.DeltaTime;
-        if (IsPunching)
+        if (_ik is null || _animator is null)
         {
-            _punchTime += dt;
-            if (_punchTime >= PunchSeconds)
+            return;
+        }
+
+        // The punching glove is led to the opponent's head for as long as the clip's hit weight is up.
+        var weight = 0f;
+        if (_punchHand is { } hand && Opponent is { } opponent)
+        {
+            weight = Math.Clamp(_animator.GetFloat(HitWeightId), 0f, 1f);
+            _ik.SetGoal(hand, opponent.AimPoint, weight);
+            if (IsWalking())
             {
-                _punchTime = -1f;
-            }
-        }
-
-        if (Fist is not null)
-        {
-            var t = IsPunching ? _punchTime / PunchSeconds : 0f;
-            var reach = IsPunching ? MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.9f)) : 0f;
-            Fist.LocalPosition = new Vector3(0.3f, 1.15f, -0.35f - 0.75f * reach);
-        }
-
-        _flinch = MathF.Max(0f, _flinch - dt * 4f);
-        if (Body is not null)
-        {
-            Body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f * _flinch * _flinch);
-        }
-
-        if (IsDown)
-        {
-            _downTime += dt;
-            var fall = _downTime < 0.4f ? _downTime / 0.4f : _downTime > DownSeconds ? 1f - (_downTime - DownSeconds) / 0.6f : 1f;
-            Transform.Rotation = Quaternion.Concatenate(Rotations.LookRotation(Flat(Transform.Forward), Vector3.UnitY),
-                Quaternion.CreateFromAxisAngle(_fallAxis, MathF.PI / 2f * Math.Clamp(fall, 0f, 1f)));
-            if (_downTime > DownSeconds + 0.6f)
-            {
-                _downTime = -1f;
-                Transform.Rotation = Rotations.LookRotation(Flat(Transform.Forward), Vector3.UnitY);
-                if (_body is not null)
-                {
-                    _body.IsKinematic = false;
-                }
+                _ik.SetGoalWeight(hand, 0f);
+                _punchHand = null;
             }
         }
     }
 
-    private static Vector3 Flat(Vector3 v)
+    /// <summary>Whether the base layer is in the locomotion blend and not leaving it.</summary>
+    private bool IsWalking() => _animator!.GetCurrentState(0).NameHash == LocomotionId && !_animator.IsInTransition(0);
+
+    private void OnAnimationEvent(AnimationEvent e)
     {
-        v.Y = 0f;
-        return v.LengthSquared() < 1e-6f ? -Vector3.UnitZ : Vector3.Normalize(v);
+        if (e.NameHash == StartPunchIkId && !IsDown)
+        {
+            _punchHand = e.Int == 1 ? Limb.LeftHand : Limb.RightHand;
+            _punchLanded = false;
+        }
     }
 }
