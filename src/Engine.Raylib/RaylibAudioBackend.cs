@@ -21,10 +21,59 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public RaylibAudioBackend()
     {
+        if (!MayHaveSoundDevice(File.Exists, ReadText, Environment.GetEnvironmentVariable))
+        {
+            // Opening would only fill stderr with the sound library's complaints.
+            EngineLog.Warning("audio: no audio device (no sound card and no sound server); sound is off for this run");
+            return;
+        }
+
         RL.InitAudioDevice();
         IsDeviceReady = RL.IsAudioDeviceReady();
         EngineLog.Write(IsDeviceReady ? LogLevel.Info : LogLevel.Warning,
             IsDeviceReady ? "audio: device open" : "audio: no audio device could be opened; sound is off for this run");
+    }
+
+    /// <summary>
+    /// Whether a sound device may be there to open. On Linux there is none when no sound server
+    /// answers (PulseAudio, PipeWire) and the kernel lists no sound card; elsewhere the device is
+    /// simply tried.
+    /// </summary>
+    internal static bool MayHaveSoundDevice(Func<string, bool> exists, Func<string, string?> readText,
+        Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        if (!string.IsNullOrEmpty(environment("PULSE_SERVER")))
+        {
+            return true;
+        }
+
+        var runtime = environment("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime)
+            && (exists(Path.Combine(runtime, "pulse", "native")) || exists(Path.Combine(runtime, "pipewire-0"))))
+        {
+            return true;
+        }
+
+        var cards = readText("/proc/asound/cards");
+        return cards is not null && !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase)
+            && cards.Trim().Length > 0;
+    }
+
+    private static string? ReadText(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>False when the device did not open and every play is silent.</summary>

@@ -76,6 +76,7 @@ public sealed class RaylibWindow : IDisposable
         }
 
         RL.SetWindowMinSize(160, 160);
+        FitOnMonitor(width, height);
         // Vsync is not honoured everywhere (a virtual display has none); the cap keeps CPU use sane.
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
@@ -92,6 +93,45 @@ public sealed class RaylibWindow : IDisposable
             + $"GL renderer \"{(renderer.Length > 0 ? renderer : "unknown")}\", multisampling {edges}");
         return new RaylibWindow(ready ? gl : null, samples > 1 ? samples : 0, renderer);
     }
+
+    /// <summary>
+    /// The size a window of <paramref name="width"/> × <paramref name="height"/> gets on a monitor
+    /// of <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>: as asked when it fits
+    /// with room for the window's frame and the desktop's panels, else scaled down in the same
+    /// aspect until it does. An unknown monitor (a side of 0) leaves the size as asked.
+    /// </summary>
+    public static (int Width, int Height) FitSize(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || width <= 0 || height <= 0)
+        {
+            return (width, height);
+        }
+
+        var scale = Math.Min(1.0, Math.Min((monitorWidth - FrameMargin / 2) / (double)width, (monitorHeight - FrameMargin) / (double)height));
+        return scale >= 1.0 ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+    }
+
+    /// <summary>Shrinks a window that would not fit on its monitor (see <see cref="FitSize"/>) and
+    /// centres it there, so no part of the game opens off-screen.</summary>
+    private static void FitOnMonitor(int width, int height)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var (monitorWidth, monitorHeight) = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var (fitWidth, fitHeight) = FitSize(width, height, monitorWidth, monitorHeight);
+        if ((fitWidth, fitHeight) == (width, height))
+        {
+            return;
+        }
+
+        RL.SetWindowSize(fitWidth, fitHeight);
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (monitorWidth - fitWidth) / 2, (int)origin.Y + (monitorHeight - fitHeight) / 2);
+        EngineLog.Info($"window: {width}x{height} does not fit the {monitorWidth}x{monitorHeight} screen; opened at {fitWidth}x{fitHeight}");
+    }
+
+    /// <summary>Pixels of height left for the window's title bar and the desktop's panels when a
+    /// window is fitted on its monitor (half as much across).</summary>
+    public const int FrameMargin = 64;
 
     /// <summary>Framebuffer width in pixels (follows resizes).</summary>
     public int Width => RL.GetRenderWidth();

@@ -77,7 +77,7 @@ public sealed class WindowedSmokeTests
     }
 
     /// <summary>The launcher that gives the child a display, or a skip when none can be made.</summary>
-    private static IReadOnlyList<string>? VirtualDisplay()
+    internal static IReadOnlyList<string>? VirtualDisplay()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

@@ -107,8 +107,8 @@ public sealed class HostBackends : IDisposable
 
         var window = RaylibWindow.TryOpen(options.WindowWidth, options.WindowHeight, "Turnbuckle", multisampling, out var problem)
             ?? throw new HostExitException(ExitCodes.Failure,
-                $"cannot open a window: {problem}. Run with --headless to play without one "
-                + "(or give it a virtual display: xvfb-run -a turnbuckle).");
+                $"cannot open a window: {problem}. Run with --headless to play without one, "
+                + $"or give it a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" {ThisCommand()}");
         try
         {
             return new HostBackends(window, new RaylibRenderBackend(window), new RaylibAudioBackend());
@@ -119,6 +119,35 @@ public sealed class HostBackends : IDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// The command line that started this program, as a shell would take it: "dotnet" and the
+    /// program's path when it runs through the dotnet host, else the program itself, then the
+    /// arguments (quoted where they need it).
+    /// </summary>
+    internal static string ThisCommand()
+    {
+        var args = Environment.GetCommandLineArgs();
+        var process = Environment.ProcessPath ?? "dotnet";
+        var words = new List<string>();
+        if (Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            words.Add("dotnet");
+            words.Add(Path.GetFullPath(args[0]));
+        }
+        else
+        {
+            words.Add(process);
+        }
+
+        words.AddRange(args.Skip(1));
+        return string.Join(' ', words.Select(Quote));
+    }
+
+    private static string Quote(string word) =>
+        word.Length > 0 && word.All(c => char.IsAsciiLetterOrDigit(c) || "-_./=:,+@%".Contains(c))
+            ? word
+            : "'" + word.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
     /// <summary>Called before every frame: headless, the clock moves one frame (the first frame has no duration).</summary>
     public void BeforeFrame()

@@ -43,7 +43,7 @@ public sealed class HostLoop
         EngineHost? engine = null;
         if (_environment.Script is not null)
         {
-            scriptInput = new ScriptInputSource(_backends.Input, design => engine!.Ui.DesignToScreen(design));
+            scriptInput = new ScriptInputSource(_backends.Input, design => ScriptCoordinates.ToScreen(engine!.Ui, design));
         }
 
         using var host = _running = engine = new EngineHost(new EngineOptions

@@ -34,7 +34,7 @@ public sealed class EngineScriptTarget(EngineHost host, ScriptInputSource input,
             return null;
         }
 
-        return host.Ui.ScreenToDesign(host.Ui.ScreenCenterOf(button.SceneObject));
+        return ScriptCoordinates.FromScreen(host.Ui, host.Ui.ScreenCenterOf(button.SceneObject));
     }
 
     public void Screenshot(string file) => screenshot(file);
