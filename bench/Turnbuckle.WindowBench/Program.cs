@@ -267,15 +267,21 @@ public static partial class Program
             List<string> args = [Path.Combine(gameDir, "turnbuckle.dll"), "--data-dir", data, .. gameArgs, .. extra];
             var (wall, started, _, probes) = Run(args, probe);
             var log = File.ReadAllLines(Path.Combine(data, "logs", "turnbuckle.log"));
+            // The first frame the player sees the menu in: the later of the menu's first show and the
+            // loading screen going (a build that makes the menu under the screen logs both).
             var menu = double.NaN;
+            var screenGone = double.NaN;
             long frames = -1;
             foreach (var line in log)
             {
-                // The first frame that shows the menu: the window manager logs the show as it happens.
                 if (line.Contains("window show ID=MenuWindow", StringComparison.Ordinal) && double.IsNaN(menu))
                 {
-                    var stamp = DateTimeOffset.Parse(line[..line.IndexOf(' ', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
-                    menu = (stamp - started).TotalMilliseconds;
+                    menu = (Stamp(line) - started).TotalMilliseconds;
+                }
+
+                if (line.Contains("loading screen closed", StringComparison.Ordinal) && double.IsNaN(screenGone))
+                {
+                    screenGone = (Stamp(line) - started).TotalMilliseconds;
                 }
 
                 if (QuitLine().Match(line) is { Success: true } quit)
@@ -285,8 +291,11 @@ public static partial class Program
             }
 
             Directory.Delete(data, recursive: true);
-            return new RunResult(wall, menu, frames, probes);
+            return new RunResult(wall, double.IsNaN(screenGone) ? menu : Math.Max(menu, screenGone), frames, probes);
         }
+
+        private static DateTimeOffset Stamp(string line) =>
+            DateTimeOffset.Parse(line[..line.IndexOf(' ', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
 
         private (double WallMs, DateTimeOffset Started, string Output, IReadOnlyDictionary<string, double> Probes) Run(
             IReadOnlyList<string> args, bool probe)
