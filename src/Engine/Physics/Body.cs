@@ -16,7 +16,9 @@ namespace Turnbuckle.Engine.Physics;
 /// next step and keeps its velocity. With <see cref="Interpolate"/> the drawn pose is blended
 /// between the last two steps; game code always reads the step pose. A kinematic body follows its
 /// transform with the velocity of that motion. Switching a kinematic body to dynamic keeps the
-/// velocity it had, so a ragdoll flies on with the swing the animation gave it.
+/// velocity it had, so a ragdoll flies on with the swing the animation gave it. A kinematic body is
+/// placed without a sweep in its first step, and whenever its transform jumps more than
+/// <see cref="PhysicsWorld.KinematicTeleportDistance"/> in one step (a spawn point, not a motion).
 /// </para>
 /// <para>
 /// Settings can be made before the component is enabled. Units: kilograms, metres, seconds,
@@ -317,6 +319,9 @@ public sealed class Body : Component
     internal Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
 
     internal bool DrawnBetweenSteps { get; set; }
+
+    /// <summary>The next step places a kinematic body on its transform instead of moving it there (just enabled or switched).</summary>
+    internal bool PlaceNextStep { get; set; }
 
     internal Vector3 StoredVelocity => _velocity;
 

@@ -97,6 +97,12 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// A kinematic body whose transform moved farther than this (metres) since the last step is
+    /// placed there rather than swept there; 2 m by default (120 m/s at 60 steps a second).
+    /// </summary>
+    public float KinematicTeleportDistance { get; set; } = 2f;
+
     /// <summary>Enabled bodies (for diagnostics).</summary>
     public int BodyCount => _bodies.Count;
 

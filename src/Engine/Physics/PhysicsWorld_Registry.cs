@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         body.PreviousPosition = position;
         body.PreviousRotation = rotation;
         body.MassDirty = true;
+        body.PlaceNextStep = true;
         _bodies.Add(body);
         _bodyOrderDirty = true;
         _attachEpoch++;
@@ -171,6 +172,7 @@ public sealed partial class PhysicsWorld
             RecordWritten(body, transform.Position, transform.Rotation);
             body.PreviousPosition = body.WrittenPosition;
             body.PreviousRotation = body.WrittenRotation;
+            body.PlaceNextStep = body.Type == BodyType.Kinematic;
             if (body.Type != BodyType.Static)
             {
                 jitter.SetActivationState(true);

@@ -19,6 +19,17 @@ public sealed partial class PhysicsWorld
             {
                 var rotation = transform.Rotation;
                 var target = transform.Position + Vector3.Transform(body.CenterOfMass, rotation);
+                if (body.PlaceNextStep || Vector3.DistanceSquared(target, jitter.Position.ToV()) > KinematicTeleportDistance * KinematicTeleportDistance)
+                {
+                    // Placed, not moved: it sweeps nothing on its way and keeps no speed.
+                    body.PlaceNextStep = false;
+                    jitter.Orientation = rotation.ToJ();
+                    jitter.Position = target.ToJ();
+                    jitter.Velocity = JVector.Zero;
+                    jitter.AngularVelocity = JVector.Zero;
+                    continue;
+                }
+
                 var velocity = (target - jitter.Position.ToV()) / seconds;
                 var spin = JitterMath.AngularVelocity(jitter.Orientation.ToQ(), rotation, seconds);
                 if (velocity.LengthSquared() < 1e-12f && spin.LengthSquared() < 1e-12f)

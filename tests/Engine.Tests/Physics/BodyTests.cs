@@ -60,9 +60,15 @@ public sealed class BodyTests
     {
         using var run = new HeadlessRunner();
         PhysicsScene.Floor();
-        var pusher = PhysicsScene.Box("Pusher", new Vector3(-3, 0.5f, 0), Vector3.One, BodyType.Kinematic);
         var crate = PhysicsScene.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
         run.RunSeconds(0.5);
+
+        // Made on the far side and placed by code in the same frame: placed, it sweeps nothing.
+        var pusher = PhysicsScene.Box("Pusher", new Vector3(6, 0.5f, 0), Vector3.One, BodyType.Kinematic);
+        pusher.Transform.Position = new Vector3(-3, 0.5f, 0);
+        run.RunSeconds(2);
+        Assert.Equal(0f, crate.Transform.Position.X, 1e-3f);
+        Assert.True(pusher.IsSleeping);
 
         pusher.Transform.TweenMove(new Vector3(3, 0.5f, 0), 2f).SetEase(Ease.Linear);
         run.RunSeconds(1);

@@ -37,6 +37,34 @@ public sealed class TriggerTests
         Assert.Equal(steps.Order(), steps);
     }
 
+    [Fact]
+    public void ATriggerOnAChildMovedLikeAnAnimatedFistFollowsItsTransformBetweenSteps()
+    {
+        using var run = new HeadlessRunner();
+        var post = new SceneObject("Post");
+        post.Transform.Position = new Vector3(0, 1, -1);
+        post.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2, 0.2f);
+        var fighter = PhysicsScene.Box("Fighter", new Vector3(0, 0.5f, 0), Vector3.One, BodyType.Kinematic);
+        var fist = fighter.SceneObject.CreateChild("Fist");
+        fist.Transform.LocalPosition = new Vector3(0, 0.5f, -0.5f);
+        var trigger = fist.AddComponent<SphereCollider>();
+        trigger.Radius = 0.1f;
+        trigger.IsTrigger = true;
+        var log = fist.AddComponent<CallbackLog>();
+        run.RunFrames(3);
+        Assert.Empty(log.Lines);
+
+        // A punch: out to the post and back within a few frames, the body itself standing still.
+        foreach (var reach in new[] { -0.7f, -0.9f, -0.9f, -0.6f, -0.5f })
+        {
+            fist.Transform.LocalPosition = new Vector3(0, 0.5f, reach);
+            run.Step();
+        }
+
+        Assert.Equal(["Enter:Post", "Stay:Post", "Exit:Post"], log.Lines);
+        Assert.Equal(Vector3.Zero, fighter.Velocity);
+    }
+
     /// <summary>How the visitor leaves the zone, and whether its own (still live) components hear the exit too.</summary>
     public static TheoryData<string, bool> WaysToLeave => new()
     {
