@@ -20,33 +20,21 @@ public sealed class BallSocketJoint : Joint
     public float SwingLimit
     {
         get => _swing;
-        set
-        {
-            _swing = Math.Clamp(value, 0f, 180f);
-            NeedsBuild = true;
-        }
+        set => SetAngle(ref _swing, value, 0f, 180f);
     }
 
-    /// <summary>Lowest twist about the axis (−180..0); −180 with <see cref="TwistMax"/> 180 leaves the twist free.</summary>
+    /// <summary>Lowest twist about the axis, −180..180 (−180 with <see cref="TwistMax"/> 180 leaves the twist free).</summary>
     public float TwistMin
     {
         get => _twistMin;
-        set
-        {
-            _twistMin = Math.Clamp(value, -180f, 180f);
-            NeedsBuild = true;
-        }
+        set => SetAngle(ref _twistMin, value, -180f, 180f);
     }
 
-    /// <summary>Highest twist about the axis (0..180).</summary>
+    /// <summary>Highest twist about the axis, −180..180 (not below <see cref="TwistMin"/>).</summary>
     public float TwistMax
     {
         get => _twistMax;
-        set
-        {
-            _twistMax = Math.Clamp(value, -180f, 180f);
-            NeedsBuild = true;
-        }
+        set => SetAngle(ref _twistMax, value, -180f, 180f);
     }
 
     /// <summary>Sets the cone and the twist range at once.</summary>

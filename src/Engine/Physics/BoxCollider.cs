@@ -12,12 +12,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            if (value.X < 0f || value.Y < 0f || value.Z < 0f || !float.IsFinite(value.X + value.Y + value.Z))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A box size is finite and not negative.");
-            }
-
-            _size = value;
+            _size = new Vector3(CheckSize(value.X, "box size"), CheckSize(value.Y, "box size"), CheckSize(value.Z, "box size"));
             MarkShapeDirty();
         }
     }

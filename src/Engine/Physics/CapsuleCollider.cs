@@ -21,12 +21,7 @@ public sealed class CapsuleCollider : Collider
         get => _radius;
         set
         {
-            if (value < 0f || !float.IsFinite(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A radius is finite and not negative.");
-            }
-
-            _radius = value;
+            _radius = CheckSize(value, "radius");
             MarkShapeDirty();
         }
     }
@@ -36,12 +31,7 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set
         {
-            if (value < 0f || !float.IsFinite(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A height is finite and not negative.");
-            }
-
-            _height = value;
+            _height = CheckSize(value, "height");
             MarkShapeDirty();
         }
     }

@@ -110,6 +110,10 @@ public abstract class Collider : Component
     /// <summary>Marks the shape for rebuilding; called by the size setters of the concrete colliders.</summary>
     private protected void MarkShapeDirty() => NeedsRefresh = true;
 
+    /// <summary>A radius, height or size component: finite and not negative.</summary>
+    private protected static float CheckSize(float value, string what) =>
+        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"A {what} is finite and not negative.");
+
     protected override void OnEnable() => Host.Physics.AddCollider(this);
 
     protected override void OnDisable() => Host.Physics.RemoveCollider(this);

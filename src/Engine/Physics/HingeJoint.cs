@@ -18,21 +18,13 @@ public sealed class HingeJoint : Joint
     public float MinAngle
     {
         get => _min;
-        set
-        {
-            _min = Math.Clamp(value, -180f, 180f);
-            NeedsBuild = true;
-        }
+        set => SetAngle(ref _min, value, -180f, 180f);
     }
 
     public float MaxAngle
     {
         get => _max;
-        set
-        {
-            _max = Math.Clamp(value, -180f, 180f);
-            NeedsBuild = true;
-        }
+        set => SetAngle(ref _max, value, -180f, 180f);
     }
 
     /// <summary>Sets both limits at once.</summary>

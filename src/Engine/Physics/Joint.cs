@@ -189,4 +189,11 @@ public abstract class Joint : Component
     protected override void OnDisable() => Host.Physics.RemoveJoint(this);
 
     private protected static AngularLimit Degrees(float min, float max) => AngularLimit.FromDegree(min, max);
+
+    /// <summary>Stores a limit angle clamped to <paramref name="min"/>..<paramref name="max"/> degrees; the constraints are rebuilt.</summary>
+    private protected void SetAngle(ref float field, float value, float min, float max)
+    {
+        field = Math.Clamp(value, min, max);
+        NeedsBuild = true;
+    }
 }

@@ -340,33 +340,26 @@ public sealed partial class PhysicsWorld
 
     private static void Deliver(in PhysicsEvent e)
     {
-        switch (e.Kind)
-        {
-            case EventKind.CollisionEnter:
-            case EventKind.CollisionExit:
-                var enter = e.Kind == EventKind.CollisionEnter;
-                var contact = e.Contact;
-                Tell(e.A, e.BodyObjectA, new Collision(e.A, e.B, contact.Point, -contact.Normal, contact.VelocityB - contact.VelocityA), enter);
-                Tell(e.B, e.BodyObjectB, new Collision(e.B, e.A, contact.Point, contact.Normal, contact.VelocityA - contact.VelocityB), enter);
-                break;
-            default:
-                Tell(e.A, e.BodyObjectA, e.B, e.Kind);
-                Tell(e.B, e.BodyObjectB, e.A, e.Kind);
-                break;
-        }
+        var contact = e.Contact;
+        var isContact = e.Kind is EventKind.CollisionEnter or EventKind.CollisionExit;
+        var seenByA = isContact ? new Collision(e.A, e.B, contact.Point, -contact.Normal, contact.VelocityB - contact.VelocityA) : default;
+        var seenByB = isContact ? new Collision(e.B, e.A, contact.Point, contact.Normal, contact.VelocityA - contact.VelocityB) : default;
+        Tell(e.A, e.BodyObjectA, e.Kind, e.B, seenByA);
+        Tell(e.B, e.BodyObjectB, e.Kind, e.A, seenByB);
     }
 
-    private static void Tell(Collider self, SceneObject? bodyObject, Collider other, EventKind kind)
+    /// <summary>Tells the live components of the collider's object, and of its body's object when that is another one.</summary>
+    private static void Tell(Collider self, SceneObject? bodyObject, EventKind kind, Collider other, in Collision collision)
     {
         var own = self.SceneObject;
-        Tell(own, other, kind);
+        Tell(own, kind, other, collision);
         if (bodyObject is not null && bodyObject != own)
         {
-            Tell(bodyObject, other, kind);
+            Tell(bodyObject, kind, other, collision);
         }
     }
 
-    private static void Tell(SceneObject target, Collider other, EventKind kind)
+    private static void Tell(SceneObject target, EventKind kind, Collider other, in Collision collision)
     {
         var components = target.ComponentList;
         var count = components.Count;
@@ -391,51 +384,17 @@ public sealed partial class PhysicsWorld
                     case EventKind.TriggerExit when component is ITriggerExitHandler handler:
                         handler.OnTriggerExit(other);
                         break;
+                    case EventKind.CollisionEnter when component is ICollisionEnterHandler handler:
+                        handler.OnCollisionEnter(collision);
+                        break;
+                    case EventKind.CollisionExit when component is ICollisionExitHandler handler:
+                        handler.OnCollisionExit(collision);
+                        break;
                 }
             }
             catch (Exception exception)
             {
-                EngineLog.Exception(exception, $"{component.GetType().Name}.{kind} on \"{target.Name}\"");
-            }
-        }
-    }
-
-    private static void Tell(Collider self, SceneObject? bodyObject, Collision collision, bool enter)
-    {
-        var own = self.SceneObject;
-        Tell(own, collision, enter);
-        if (bodyObject is not null && bodyObject != own)
-        {
-            Tell(bodyObject, collision, enter);
-        }
-    }
-
-    private static void Tell(SceneObject target, Collision collision, bool enter)
-    {
-        var components = target.ComponentList;
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (enter && component is ICollisionEnterHandler onEnter)
-                {
-                    onEnter.OnCollisionEnter(collision);
-                }
-                else if (!enter && component is ICollisionExitHandler onExit)
-                {
-                    onExit.OnCollisionExit(collision);
-                }
-            }
-            catch (Exception exception)
-            {
-                EngineLog.Exception(exception, $"{component.GetType().Name}.{(enter ? "OnCollisionEnter" : "OnCollisionExit")} on \"{target.Name}\"");
+                EngineLog.Exception(exception, $"{component.GetType().Name} {kind} callback on \"{target.Name}\"");
             }
         }
     }

@@ -10,12 +10,7 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            if (value < 0f || !float.IsFinite(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A radius is finite and not negative.");
-            }
-
-            _radius = value;
+            _radius = CheckSize(value, "radius");
             MarkShapeDirty();
         }
     }
