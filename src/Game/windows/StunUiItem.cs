@@ -36,7 +36,7 @@ public sealed class StunUiItem : Component
     public Camera? Camera { get; set; }
 
     /// <summary>The icon is pulsing.</summary>
-    public bool IsPulsing => _pulse is { IsPlaying: true };
+    public bool IsPulsing => _pulse is { IsActive: true };
 
     public void Enable(bool enable)
     {

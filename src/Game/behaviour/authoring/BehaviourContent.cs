@@ -342,9 +342,7 @@ public static class BehaviourContent
             {
                 var known = kind.Fields.Count == 0 ? "it has no fields" : "its fields are " + string.Join(", ", kind.Fields.Select(f => f.Name));
                 line.Error($"{kind.Name}: there is no field \"{name}\" ({known})");
-                ok = false;
-                i++;
-                continue;
+                return null;
             }
 
             if (!given.Add(name))
