@@ -10,9 +10,20 @@ namespace Turnbuckle.Engine.Raylib;
 /// matching the render size on high-density screens), the keyboard keys the engine knows, and the
 /// window's close button as a quit request. Polled once a frame by the engine.
 /// </summary>
+/// <remarks>
+/// Every press and release reaches the engine, however short: a click or a key press that starts
+/// and ends between two frames is reported as going down and up in the same poll (the engine
+/// spreads it over two frames). Clicks come from <see cref="MouseButtonEvents"/>, key presses from
+/// Raylib's queue of pressed keys.
+/// </remarks>
 public sealed class RaylibInputSource : IInputSource
 {
+    private const int LeftButton = 0;
+
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
+
+    private readonly List<(int Button, bool Down)> _buttons = [];
 
     public void Poll(InputSample sample)
     {
@@ -24,6 +35,19 @@ public sealed class RaylibInputSource : IInputSource
         sample.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
         sample.PointerWentDown |= RL.IsMouseButtonPressed(MouseButton.Left);
         sample.PointerWentUp |= RL.IsMouseButtonReleased(MouseButton.Left);
+        if (MouseButtonEvents.TryInstall())
+        {
+            _buttons.Clear();
+            MouseButtonEvents.Drain(_buttons);
+            foreach (var (button, down) in _buttons)
+            {
+                if (button == LeftButton)
+                {
+                    sample.PointerWentDown |= down;
+                    sample.PointerWentUp |= !down;
+                }
+            }
+        }
 
         sample.KeysHeld.Clear();
         foreach (var (key, raylib) in Keys)
@@ -39,6 +63,22 @@ public sealed class RaylibInputSource : IInputSource
             }
 
             if (RL.IsKeyReleased(raylib))
+            {
+                sample.KeysWentUp.Add(key);
+            }
+        }
+
+        // Keys pressed since the last poll, also those released again before it: a press that was
+        // already let go went down and up in this poll.
+        for (var pressed = (KeyboardKey)RL.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)RL.GetKeyPressed())
+        {
+            if (!ByRaylib.TryGetValue(pressed, out var key) || sample.KeysWentDown.Contains(key))
+            {
+                continue;
+            }
+
+            sample.KeysWentDown.Add(key);
+            if (!sample.KeysHeld.Contains(key) && !sample.KeysWentUp.Contains(key))
             {
                 sample.KeysWentUp.Add(key);
             }
