@@ -6,6 +6,7 @@ using Turnbuckle.Engine.Input;
 using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Content.Scenes;
 
@@ -14,7 +15,9 @@ namespace Turnbuckle.Content.Scenes;
 /// its clip and playing it over and over (a clip that does not loop holds its last pose for a
 /// moment first), in all the looks; one more figure plays the whole controller and falls as a
 /// ragdoll now and then, to get up again by the way it lies. S toggles slow motion (a quarter of
-/// the speed). Shown with <c>--demo animations</c>.
+/// the speed). The settings <see cref="ClipsSetting"/>, <see cref="TimeSetting"/> and
+/// <see cref="YawSetting"/> pick clips, hold them at one moment and turn the figures, for looking
+/// at poses. Shown with <c>--demo animations</c>.
 /// </summary>
 public static class AnimationsDemo
 {
@@ -22,7 +25,15 @@ public static class AnimationsDemo
 
     public const int BuildIndex = 102;
 
-    private const int Columns = 3;
+    /// <summary>The setting that picks the clips shown (names separated by commas; all when empty).</summary>
+    public const string ClipsSetting = "demo.clips";
+
+    /// <summary>The setting that holds every clip still at one normalised time (0 to 1) instead of playing it.</summary>
+    public const string TimeSetting = "demo.time";
+
+    /// <summary>The setting that turns the figures about the vertical, in degrees (245 shows them three-quarter on).</summary>
+    public const string YawSetting = "demo.yaw";
+
     private const float ColumnSpacing = 1.75f;
     private const float RowSpacing = 2.3f;
 
@@ -32,8 +43,16 @@ public static class AnimationsDemo
     {
         var resources = EngineHost.Current.Resources;
         var controller = resources.Load<AnimatorController>(FigureContent.FighterController);
-        var clips = controller.Clips.ToList();
-        var rows = (clips.Count + 1 + Columns - 1) / Columns;
+        var settings = AppSettings.Current;
+        var wanted = settings.GetString(ClipsSetting).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var clips = controller.Clips.Where(c => wanted.Length == 0 || wanted.Contains(c.Name)).ToList();
+        var hold = settings.GetFloat(TimeSetting, -1f);
+        var yaw = settings.GetFloat(YawSetting, 245f);
+        // The ragdoll figure joins the whole set, not a chosen few or a held pose.
+        var figures = clips.Count + (wanted.Length == 0 && hold < 0f ? 1 : 0);
+        // Three columns for a few clips, more for a big controller, so the grid stays about as deep as it is wide.
+        var columns = Math.Max(3, (int)MathF.Ceiling(MathF.Sqrt(figures * RowSpacing / ColumnSpacing / 1.6f)));
+        var rows = Math.Max(1, (figures + columns - 1) / columns);
 
         var stage = new SceneObject("Stage");
         var light = stage.CreateChild("Light");
@@ -41,7 +60,7 @@ public static class AnimationsDemo
         light.Transform.LookAt(new Vector3(-0.3f, -1f, -0.6f));
         var floor = stage.CreateChild("Floor");
         floor.Transform.LocalPosition = new Vector3(0, -0.05f, -(rows - 1) * RowSpacing / 2);
-        floor.Transform.LocalScale = new Vector3(Columns * ColumnSpacing + 2, 0.1f, rows * RowSpacing + 2);
+        floor.Transform.LocalScale = new Vector3(columns * ColumnSpacing + 2, 0.1f, rows * RowSpacing + 2);
         floor.AddComponent<MeshRenderer>().Material = new Material(Color.FromHex("#C9CED9"));
         floor.AddComponent<BoxCollider>();
 
@@ -51,19 +70,21 @@ public static class AnimationsDemo
         camera.FieldOfView = 50;
         camera.ClearColor = Color.FromHex("#1B1E2B");
         var middle = new Vector3(0, 0.6f, -(rows - 1) * RowSpacing / 2);
-        cameraObject.Transform.Position = middle + new Vector3(0, 8.2f, 10.2f);
+        // The standing-off distance of the three-column grid, grown with the grid's width.
+        var reach = MathF.Max(1f, columns / 3f);
+        cameraObject.Transform.Position = middle + (new Vector3(0, 8.2f, 10.2f) * reach);
         cameraObject.Transform.LookAt(middle + new Vector3(0, -0.9f, 0.3f));
 
         var looks = FigureContent.LookNames;
-        for (var i = 0; i <= clips.Count; i++)
+        for (var i = 0; i < figures; i++)
         {
             var name = i < clips.Count ? clips[i].Name : "Ragdoll";
-            var feet = new Vector3((i % Columns - (Columns - 1) / 2f) * ColumnSpacing, 0, -(i / Columns) * RowSpacing);
+            var feet = new Vector3((i % columns - (columns - 1) / 2f) * ColumnSpacing, 0, -(i / columns) * RowSpacing);
             var look = FigureSpawner.Look(resources, looks[i % looks.Count]);
-            var animator = FigureSpawner.Spawn(stage, name, look, feet, 245f, i < clips.Count ? ClipController(clips[i], controller) : controller);
+            var animator = FigureSpawner.Spawn(stage, name, look, feet, yaw, i < clips.Count ? ClipController(clips[i], controller) : controller);
             if (i < clips.Count)
             {
-                animator.SceneObject.AddComponent<ClipLooper>();
+                animator.SceneObject.AddComponent<ClipLooper>().HoldAt = hold;
             }
             else
             {
@@ -116,9 +137,22 @@ public static class AnimationsDemo
     {
         private const float HoldSeconds = 0.4f;
 
+        /// <summary>The normalised time the clip is held at, or below 0 to play it.</summary>
+        public float HoldAt { get; set; } = -1f;
+
+        protected override void Start()
+        {
+            if (HoldAt >= 0f)
+            {
+                var animator = GetComponent<Animator>()!;
+                animator.Play(animator.GetCurrentState(0).NameHash, 0, HoldAt);
+                animator.Speed = 0f;
+            }
+        }
+
         protected override void Update()
         {
-            if (Input.GetKeyDown(Key.S))
+            if (Input.GetKeyDown(Key.S) && HoldAt < 0f)
             {
                 var animator = GetComponent<Animator>()!;
                 animator.Speed = animator.Speed < 1f ? 1f : 0.25f;
@@ -129,7 +163,7 @@ public static class AnimationsDemo
         {
             var animator = GetComponent<Animator>()!;
             var state = animator.GetCurrentState(0);
-            if (!state.Loop && state.NormalizedTime * state.Length >= state.Length + HoldSeconds * animator.Speed)
+            if (HoldAt < 0f && !state.Loop && state.NormalizedTime * state.Length >= state.Length + HoldSeconds * animator.Speed)
             {
                 animator.Play(state.NameHash);
             }

@@ -23,6 +23,7 @@ public static class Demos
         new(DefaultName, DemoScene.Definition, "a lit ring with two figures and a button"),
         new("sandbox", SandboxScene.Definition, "two fighters to walk, punch and knock down"),
         new("animations", AnimationsDemo.Definition, "every clip of the fighter controller on a grid of labelled figures"),
+        new("combat", Combat.CombatDemoScene.Definition, "the player's fighter against a configured opponent (--set demo.opponent=ID)"),
     ];
 
     /// <summary>The demo named <paramref name="name"/> (case-insensitive), or null.</summary>

@@ -89,7 +89,7 @@ public static class SandboxScene
     }
 
     /// <summary>The mat to stand on and four invisible walls along the ropes, all static.</summary>
-    private static void Walls(float half)
+    internal static void Walls(float half)
     {
         var walls = new SceneObject("Walls");
         var floor = walls.CreateChild("Mat Floor");
@@ -172,7 +172,7 @@ public static class SandboxScene
     }
 
     /// <summary>The main camera, driven by a fight shot that frames both fighters, the width kept on any window.</summary>
-    private static CameraTargetGroup CameraRig(Transform first, Transform second)
+    internal static CameraTargetGroup CameraRig(Transform first, Transform second)
     {
         var camera = RingBuilder.ArenaCamera();
         camera.SceneObject.AddComponent<CameraBrain>();
@@ -222,7 +222,16 @@ public static class SandboxScene
         var help = UiBuilder.Text(root, "Help", "drag or arrows: walk   Space: punch   R: knock down", 34, Color.FromHex("#C9CCD6"));
         UiBuilder.Place(help, new Vector2(0.5f, 0.09f), new Vector2(1040, 60));
 
-        // The stick's touch area covers the lower part of the screen, under the buttons.
+        var stick = Stick(root);
+
+        Button(root, PunchButtonName, "Punch", new Vector2(0.78f, 0.93f), RingBuilder.RedCorner, () => driver.PunchAsked = true);
+        Button(root, RagdollButtonName, "Knock down", new Vector2(0.24f, 0.93f), RingBuilder.BlueCorner, () => driver.RagdollAsked = true);
+        return stick;
+    }
+
+    /// <summary>A floating stick whose touch area covers the lower part of the screen, under the buttons.</summary>
+    internal static FloatingJoystick Stick(SceneObject root)
+    {
         var area = UiBuilder.Image(root, "Stick Area", Color.White.WithAlpha(0f));
         var areaRect = area.GetComponent<RectTransform>()!;
         areaRect.AnchorMin = new Vector2(0, 0.45f);
@@ -239,13 +248,10 @@ public static class SandboxScene
         UiBuilder.Place(hint, new Vector2(0.5f, 0.5f), new Vector2(400, 60));
         stick.Background = ring.GetComponent<RectTransform>();
         stick.Handle = knob.GetComponent<RectTransform>();
-
-        Button(root, PunchButtonName, "Punch", new Vector2(0.78f, 0.93f), RingBuilder.RedCorner, () => driver.PunchAsked = true);
-        Button(root, RagdollButtonName, "Knock down", new Vector2(0.24f, 0.93f), RingBuilder.BlueCorner, () => driver.RagdollAsked = true);
         return stick;
     }
 
-    private static void Button(SceneObject root, string name, string label, Vector2 anchor, Color colour, Action onClick)
+    internal static void Button(SceneObject root, string name, string label, Vector2 anchor, Color colour, Action onClick)
     {
         var image = UiBuilder.Image(root, name, colour, ImageShape.RoundedRectangle, 36);
         UiBuilder.Place(image, anchor, new Vector2(380, 130));

@@ -63,6 +63,8 @@ public static class ContentStartup
         {
             var entry = Demos.Find(demo)
                 ?? throw new ArgumentException($"No demo is named \"{demo}\"; there are {Demos.NameList}.", nameof(demo));
+            // A demo reads its own settings ("demo.opponent"); it starts no outside service.
+            AppSettings.Install(host, new AppSettings(settings));
             host.Scenes.LoadScene(entry.Scene.BuildIndex);
             return;
         }

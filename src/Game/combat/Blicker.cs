@@ -53,7 +53,7 @@ public sealed class Blicker : Component
         Show(false);
     }
 
-    protected override void Awake() => _materials = GetComponent<FigureMaterials>() ?? GetComponentInChildren<FigureMaterials>();
+    protected override void Awake() => _materials = GetComponent<FigureMaterials>() ?? GetComponentInChildren<FigureMaterials>(includeInactive: true);
 
     protected override void Update()
     {

@@ -14,7 +14,7 @@ public sealed class OutfitMaterialSetter : Component
     public void SetMaterial(Material material)
     {
         ArgumentNullException.ThrowIfNull(material);
-        var materials = GetComponent<FigureMaterials>() ?? GetComponentInChildren<FigureMaterials>();
+        var materials = GetComponent<FigureMaterials>() ?? GetComponentInChildren<FigureMaterials>(includeInactive: true);
         if (materials is null)
         {
             return;

@@ -90,26 +90,7 @@ public sealed class SandboxDriver : Component
         }
     }
 
-    /// <summary>The wanted walk on the ground, length at most 1, from the stick or else the arrows, turned to the camera's view.</summary>
-    private Vector3 ReadMove()
-    {
-        var input = Stick is { IsPressed: true } ? Stick.Direction : Vector2.Zero;
-        if (input == Vector2.Zero)
-        {
-            input = new Vector2(
-                (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f),
-                (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f));
-            if (input.LengthSquared() > 1f)
-            {
-                input = Vector2.Normalize(input);
-            }
-        }
-
-        var camera = Host.Render.MainCamera;
-        var forward = camera is null ? -Vector3.UnitZ : Flat(camera.Transform.Forward, -Vector3.UnitZ);
-        var right = Vector3.Cross(forward, Vector3.UnitY);
-        return right * input.X + forward * input.Y;
-    }
+    private Vector3 ReadMove() => WalkInput.Read(Host, Stick);
 
     private void GlowRopes(Vector3 walker)
     {
@@ -123,11 +104,5 @@ public sealed class SandboxDriver : Component
                 material.SetFloat(Material.OutlineWidthKey, width);
             }
         }
-    }
-
-    private static Vector3 Flat(Vector3 v, Vector3 fallback)
-    {
-        v.Y = 0f;
-        return v.LengthSquared() < 1e-6f ? fallback : Vector3.Normalize(v);
     }
 }

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Combat;
+
+namespace Turnbuckle.Content.Scenes.Combat;
+
+/// <summary>
+/// The combat demo's read-out: each fighter's energy meter as three bars (the meter E, the grace
+/// window G, the out-of-energy time X), the player's combo power, and the last punch that landed.
+/// The bars follow every frame; the texts change only when what they say changes.
+/// </summary>
+public sealed class CombatOverlay : Component
+{
+    private int _shownLanded = -1;
+    private int _shownPower = -1;
+    private string _shownState = string.Empty;
+
+    public CombatDemoDriver? Driver { get; set; }
+
+    /// <summary>E, G and X bars of the player, then of the opponent.</summary>
+    public Image[] Bars { get; } = new Image[6];
+
+    public Text? Combo { get; set; }
+
+    public Text? LastHit { get; set; }
+
+    public Text? OpponentState { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (Driver is not { Player: { } player, Opponent: { } opponent })
+        {
+            return;
+        }
+
+        Show(player.Energy, 0);
+        Show(opponent.Energy, 3);
+
+        var power = (int)MathF.Round(player.Attacker.GetPowerModifier() * 10f);
+        if (power != _shownPower && Combo is not null)
+        {
+            _shownPower = power;
+            Combo.Value = string.Create(CultureInfo.InvariantCulture, $"combo power x{power / 10f:0.0}");
+        }
+
+        if (Driver.Landed != _shownLanded && LastHit is not null)
+        {
+            _shownLanded = Driver.Landed;
+            LastHit.Value = Driver.LastResult is { } r
+                ? string.Create(CultureInfo.InvariantCulture,
+                    $"last hit by {(Driver.LastByPlayer ? "you" : "CPU")}: stun {r.StunForce:0.0}{(r.IsBlocked ? ", BLOCKED" : string.Empty)}")
+                : "no hit yet";
+        }
+
+        var state = opponent.IsKnockout ? "knocked out" : opponent.IsStun ? "stunned - K to finish" : opponent.IsOutOfEnergy ? "out of energy"
+            : opponent.IsBlock ? "blocking" : "guarding";
+        if (!ReferenceEquals(state, _shownState) && OpponentState is not null)
+        {
+            _shownState = state;
+            OpponentState.Value = "CPU: " + state;
+        }
+    }
+
+    private void Show(StateParameters meter, int first)
+    {
+        Bars[first].FillAmount = meter.Enter.FillPercent;
+        Bars[first + 1].FillAmount = meter.Grace.FillPercent;
+        Bars[first + 2].FillAmount = meter.Exit.FillPercent;
+    }
+}
