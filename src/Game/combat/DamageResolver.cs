@@ -1,5 +1,4 @@
 using game;
-using Turnbuckle.Game.Flow;
 
 namespace Turnbuckle.Game.Combat;
 
@@ -35,14 +34,6 @@ public sealed class DamageResolver
             : new ResultDamage(ticket.Attacker, ticket.HitPosition, force, false);
     }
 
-    /// <summary>The control of the session's current level, when that level has one.</summary>
-    public static EnumControlType? CurrentControlType()
-    {
-        if (!G.HasInstance || G.Instance is not { Game: { IsInitialised: true } game })
-        {
-            return null;
-        }
-
-        return game.Session.Level is IControlledLevel level ? level.ControlType : null;
-    }
+    /// <summary>The control of the session's current level, when that level is a ring fight.</summary>
+    public static EnumControlType? CurrentControlType() => Unit.CurrentFightLevel()?.ControlType;
 }

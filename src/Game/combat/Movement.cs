@@ -4,6 +4,7 @@ using game;
 using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Behaviour;
 
 namespace Turnbuckle.Game.Combat;
 

@@ -183,6 +183,25 @@ public sealed partial class Unit : Component
 
     public void ReadyForStun(bool state) => IsReadyForStun = state;
 
+    /// <summary>Starts the first finishing move of the fight being played, when it has one.</summary>
+    public void ApplyRandomBreakdown()
+    {
+        if (CurrentFightLevel() is { Breakdowns: { Count: > 0 } breakdowns })
+        {
+            ApplyBreakdown(breakdowns[0]);
+        }
+    }
+
+    /// <summary>Starts <paramref name="breakdown"/> with this unit as the attacker; with the joystick it starts from the post.</summary>
+    public void ApplyBreakdown(IUnitBreakdown breakdown)
+    {
+        ArgumentNullException.ThrowIfNull(breakdown);
+        IsBreakdownEnd = false;
+        IsInBreakdown = true;
+        breakdown.Init(this, skipMoveInJumpPoint: CurrentFightLevel()?.ControlType == EnumControlType.JOYSTICK);
+        breakdown.Play();
+    }
+
     public void BreakdownEnd()
     {
         IsBreakdownEnd = true;
@@ -259,6 +278,10 @@ public sealed partial class Unit : Component
         _loot = GetComponentInChildren<IUnitLoot>(includeInactive: true);
         _partsFound = true;
     }
+
+    /// <summary>The ring fight the session plays, when it is one.</summary>
+    internal static IFightLevel? CurrentFightLevel() =>
+        G.HasInstance && G.Instance is { Game: { IsInitialised: true } game } ? game.Session.Level as IFightLevel : null;
 
     private void ResolveProgress()
     {

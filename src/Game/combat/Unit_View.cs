@@ -1,6 +1,7 @@
 using game;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Behaviour;
 
 namespace Turnbuckle.Game.Combat;
 
@@ -63,6 +64,7 @@ public sealed partial class Unit
     {
         var brain = Resources.Instantiate(BrainsFolder + config.brain, Transform.Position, Transform.Rotation, SceneObject);
         Brain = brain.GetComponent<IUnitBrain>()
+            ?? (brain.GetComponent<Brain>() is { } behaviourBrain ? new BrainLink(behaviourBrain) : null)
             ?? throw new InvalidOperationException($"The brain template {BrainsFolder}{config.brain} has no brain on its root.");
         Brain.Init(this, config.behaviours, config.behavioursInControl);
     }

@@ -26,7 +26,7 @@ internal sealed class CombatArena : IDisposable
         resources.RegisterBytes(ConfigBundle.ResourcePath, bundle);
         FigureContent.Register(resources);
         FighterContent.Register(resources);
-        StandInBrain.RegisterMissing(resources, "PlayerBrain", "OpponentBrain", "IdleBrain");
+        StandInBrain.Register(resources, "PlayerBrain", "OpponentBrain", "IdleBrain");
         Configs = new Configs();
         Configs.Load(new MemoryStream(bundle));
         var floor = new SceneObject("Floor");

@@ -41,7 +41,7 @@ public static class CombatDemoScene
     {
         var host = EngineHost.Current;
         var configs = ReadConfigs(host);
-        StandInBrain.RegisterMissing(host.Resources, "PlayerBrain", "OpponentBrain", "IdleBrain");
+        StandInBrain.Register(host.Resources, "PlayerBrain", "OpponentBrain", "IdleBrain");
         if (AudioManager.instance is null)
         {
             new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>().sounds = Audio.GameSounds.Entries();

@@ -6,8 +6,8 @@ namespace Turnbuckle.Content.Scenes.Combat;
 
 /// <summary>
 /// A brain that decides nothing: it keeps the unit it was given and whether it was switched on,
-/// for the combat demo, where the keyboard and the demo's own rules drive both fighters. Registered
-/// under a brain's path only while no real brain is registered there.
+/// for the combat demo, where the keyboard and the demo's own rules drive both fighters (the real
+/// brains would fight the keyboard for them). It takes the brains' paths on the demo's own host.
 /// </summary>
 public sealed class StandInBrain : Component, IUnitBrain
 {
@@ -19,16 +19,13 @@ public sealed class StandInBrain : Component, IUnitBrain
 
     public void SetWorking(bool working) => Working = working;
 
-    /// <summary>Registers stand-ins for the brains the unit configs name, where none is registered.</summary>
-    public static void RegisterMissing(Resources resources, params string[] brains)
+    /// <summary>Puts stand-ins in place of the brains the unit configs name, on <paramref name="resources"/>' host only.</summary>
+    public static void Register(Resources resources, params string[] brains)
     {
+        ArgumentNullException.ThrowIfNull(resources);
         foreach (var brain in brains)
         {
-            var path = Unit.BrainsFolder + brain;
-            if (!resources.HasTemplate(path))
-            {
-                resources.RegisterTemplate<StandInBrain>(path, root => root.AddComponent<StandInBrain>());
-            }
+            resources.RegisterTemplate<StandInBrain>(Unit.BrainsFolder + brain, root => root.AddComponent<StandInBrain>());
         }
     }
 }
