@@ -9,13 +9,17 @@ namespace Turnbuckle.Bench.Engine;
 
 /// <summary>
 /// One headless frame of the sandbox while its two fighters fight: the first walks into reach and
-/// punches over and over (hit effects, camera framing and shakes included), the second is knocked
-/// down and gets up every few seconds.
+/// punches over and over (IK, hit reactions, hit effects, camera framing and shakes included); with
+/// <see cref="KnockDowns"/> the second is also floored as a ragdoll every 300 frames and gets up.
 /// </summary>
 [MemoryDiagnoser]
 public class SandboxBenchmarks
 {
     private HeadlessRunner _run = null!;
+
+    /// <summary>Whether the sparring floors the second fighter every 300 frames.</summary>
+    [Params(false, true)]
+    public bool KnockDowns { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -26,7 +30,9 @@ public class SandboxBenchmarks
         ContentStartup.Start(_run.Host, new Dictionary<string, string>(), demo: "sandbox");
         _run.RunFrames(2);
         var driver = _run.Host.Scenes.FindFirst<SandboxDriver>() ?? throw new InvalidOperationException("no sandbox");
-        new SceneObject("Sparring").AddComponent<Sparring>().Driver = driver;
+        var sparring = new SceneObject("Sparring").AddComponent<Sparring>();
+        sparring.Driver = driver;
+        sparring.KnockDowns = KnockDowns;
         // Long enough for every path (walks, punches, hits, knock-downs, get-ups) to have run once.
         _run.RunFrames(1200);
         if (driver.LandedPunches == 0)
@@ -41,12 +47,14 @@ public class SandboxBenchmarks
     [Benchmark]
     public void Frame() => _run.Step();
 
-    /// <summary>Plays both sides: walk in, punch, and knock the other down every 300 frames.</summary>
+    /// <summary>Plays both sides: walk in, punch, and (when asked) knock the other down every 300 frames.</summary>
     private sealed class Sparring : Component
     {
         private int _frames;
 
         public SandboxDriver? Driver { get; set; }
+
+        public bool KnockDowns { get; set; }
 
         protected override void Update()
         {
@@ -66,7 +74,7 @@ public class SandboxBenchmarks
                 Driver.PunchAsked = true;
             }
 
-            if (++_frames % 300 == 0)
+            if (KnockDowns && ++_frames % 300 == 0)
             {
                 Driver.RagdollAsked = true;
             }

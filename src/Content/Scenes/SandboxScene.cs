@@ -141,14 +141,16 @@ public static class SandboxScene
         return fighter;
     }
 
-    /// <summary>A flash, a squash, a camera nudge, a short freeze and a buzz.</summary>
+    /// <summary>
+    /// A flash, a camera nudge, a short freeze and a buzz. (No scale punch: scaling the fighter
+    /// would resize its colliders, which the physics re-files every frame of the punch.)
+    /// </summary>
     private static FeedbackPlayer HitFeedback(SandboxFighter fighter)
     {
         var player = fighter.SceneObject.AddComponent<FeedbackPlayer>();
         player.Sequence = new FeedbackSequence("Hit",
             FeedbackStep.HitStop(0.06f),
             FeedbackStep.Flash(Color.White, 0.18f),
-            FeedbackStep.ScalePunch(new Vector3(0.08f, -0.06f, 0.08f), 0.25f, vibrato: 6),
             FeedbackStep.Shake(0.12f, 0.25f),
             FeedbackStep.Vibration(80));
         return player;
