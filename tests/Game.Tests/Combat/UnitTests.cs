@@ -1,0 +1,171 @@
+using System.Numerics;
+using game;
+using Turnbuckle.Engine.Animation;
+using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Combat;
+using Turnbuckle.Game.Economy.Buffs;
+using Turnbuckle.Game.Flow.Progress;
+
+namespace Turnbuckle.Game.Tests.Combat;
+
+public sealed class UnitTests
+{
+    private static ResultDamage Landed(Unit attacker) => new(attacker.Attacker, Vector3.Zero, 1f, false);
+
+    [Fact]
+    public void The_combo_grows_over_five_landed_punches_and_resets_when_hit()
+    {
+        using var arena = new CombatArena();
+        var player = arena.Spawn("@units/player", Vector3.Zero, -Vector3.UnitZ);
+        var model = player.Model!.Transform;
+        var powers = new List<float> { player.Attacker.GetPowerModifier() };
+
+        for (var i = 0; i < 7; i++)
+        {
+            player.Attacker.AttackInvoke(Landed(player));
+            powers.Add(player.Attacker.GetPowerModifier());
+        }
+
+        Assert.Equal([1f, 1.2f, 1.4f, 1.6f, 1.8f, 2f, 2f, 2f], powers.Select(p => MathF.Round(p, 3)));
+        arena.Seconds(0.5f);
+        Assert.Equal(1.15f, model.LocalScale.X, 1e-3f);
+
+        player.Attacker.BreakAttacks();
+        arena.Seconds(0.5f);
+        Assert.Equal(1f, player.Attacker.GetPowerModifier());
+        Assert.Equal(1f, model.LocalScale.X, 1e-3f);
+
+        var opponent = arena.Spawn("@units/opponent_rookie", new Vector3(2, 0, 0), -Vector3.UnitX);
+        opponent.Attacker.AttackInvoke(Landed(opponent));
+        Assert.Equal(1f, opponent.Attacker.GetPowerModifier());
+    }
+
+    [Fact]
+    public void A_punch_with_force_cuts_the_targets_own_punch_marks_it_hit_and_fills_its_meter()
+    {
+        using var arena = new CombatArena();
+        var player = arena.Spawn("@units/player", new Vector3(-0.5f, 0, 0), Vector3.UnitX);
+        var opponent = arena.Spawn("@units/opponent_rookie", new Vector3(0.5f, 0, 0), -Vector3.UnitX);
+        var cut = 0;
+        opponent.Attacker.OnBreakAttacks += () => cut++;
+        arena.Frames(2);
+
+        opponent.TakeDamage(new TicketDamage(player.Attacker, Vector3.Zero, 2f, 0));
+
+        Assert.True(opponent.IsHit);
+        Assert.Equal(1, cut);
+        Assert.Equal(2f / 8f, opponent.GetStunFilling(), 1e-4f);
+        arena.Seconds(Unit.HIT_TIME + 0.1f);
+        Assert.False(opponent.IsHit);
+
+        opponent.SetBlock(true);
+        var blocked = opponent.TakeDamage(new TicketDamage(player.Attacker, Vector3.Zero, 2f, 0));
+        Assert.True(blocked.IsBlocked);
+        Assert.False(opponent.IsHit);
+        Assert.Equal(1, cut);
+    }
+
+    [Fact]
+    public void Defeat_is_raised_once_and_a_knockout_destroyed_midway_fires_nothing_later()
+    {
+        using var arena = new CombatArena();
+        var opponent = arena.Spawn("@units/opponent_rookie", Vector3.Zero, -Vector3.UnitZ);
+        var defeats = 0;
+        opponent.OnDefeat += _ => defeats++;
+        arena.Frames(2);
+
+        opponent.Knockout(knockBack: true);
+        opponent.Defeat();
+        opponent.Defeat();
+
+        Assert.Equal(1, defeats);
+        Assert.True(opponent.IsKnockout);
+        Assert.False(opponent.IsAlive);
+        EngineObject.Destroy(opponent.SceneObject);
+        var errors = new List<string>();
+        using var listener = EngineLog.AddListener((level, message) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(message);
+            }
+        });
+        arena.Seconds(2f);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_tried_buff_keeps_the_owned_levels_on_the_players_meter()
+    {
+        var stamina = new[] { new ConfStaminaBuff { value = 3 }, new ConfStaminaBuff { value = 10 } };
+        var regen = new[] { new ConfRegenerationBuff { value = 0.5f } };
+        var table = new BuffSettings([new Buff("stamina", "", stamina), new Buff("regen", "", regen)]);
+        var progress = new PlayerProgress(n => 0) { Buffs = table };
+        progress.Load(new DataGame());
+        progress.UpgradeBuff(stamina[0], 1);
+        using var arena = new CombatArena();
+        // The player's progress is read on Init; a unit made by hand is given it first.
+        var unit = arena.Host.Resources.Instantiate(CharacterSpawner.CharacterTemplate).GetComponent<Unit>()!;
+        unit.Progress = progress;
+        unit.Buffs = table;
+        unit.Init(arena.Configs.Get<ConfUnit>("@units/player"));
+        Assert.Equal(13f, unit.Energy.Enter.To);
+
+        unit.ApplyBuffEffect(regen[0]);
+
+        Assert.Equal(13f, unit.Energy.Enter.To);
+        Assert.Equal(1.5f, unit.Energy.Enter.FallSpeed, 1e-5f);
+    }
+
+    [Fact]
+    public void A_taunt_clears_its_flag_once_played_so_the_next_one_plays()
+    {
+        using var arena = new CombatArena(seed: 11);
+        var player = arena.Spawn("@units/player", Vector3.Zero, -Vector3.UnitZ);
+        var animation = player.Animation!;
+        arena.Frames(5);
+        var taunts = 0;
+        var wasTaunting = false;
+
+        for (var round = 0; round < 2; round++)
+        {
+            animation.RandomIntimidation();
+            for (var i = 0; i < 240; i++)
+            {
+                arena.Frames(1);
+                var state = animation.Animator!.GetCurrentState(AnimationController.BaseLayer).Name;
+                var taunting = state.StartsWith("Taunt", StringComparison.Ordinal);
+                taunts += taunting && !wasTaunting ? 1 : 0;
+                wasTaunting = taunting;
+            }
+        }
+
+        Assert.Equal(2, taunts);
+        Assert.False(animation.Animator!.GetBool(AnimationController.IsIntimidationId));
+    }
+
+    [Fact]
+    public void A_look_without_a_head_bone_says_so_and_aims_at_its_root()
+    {
+        using var arena = new CombatArena();
+        var warnings = new List<string>();
+        using var listener = EngineLog.AddListener((level, message) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(message);
+            }
+        });
+        var model = new SceneObject("Headless Model");
+        model.Transform.Position = new Vector3(1, 0, 2);
+        model.AddComponent<Animator>();
+        var animation = model.AddComponent<AnimationController>();
+
+        animation.Init(null);
+        animation.Hit(AttackStates.PowerIndex);
+
+        Assert.Contains(warnings, w => w.Contains("no head bone", StringComparison.Ordinal));
+        Assert.Equal(model.Transform.Position, animation.GetHeadPosition());
+    }
+}
