@@ -77,6 +77,7 @@ public static class SandboxScene
         sparks.ColorOverLife = (Color.White, Color.FromHex("#FF6A2A").WithAlpha(0));
 
         var driver = new SceneObject("Sandbox").AddComponent<SandboxDriver>();
+        driver.SceneObject.AddComponent<FrameTimeLog>();
         driver.Player = player;
         driver.Opponent = opponent;
         driver.HitSparks = sparks;
