@@ -1,4 +1,5 @@
 using game;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Game.Data.Persist;
 
 namespace Turnbuckle.Play.Tests;

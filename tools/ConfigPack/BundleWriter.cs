@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using K4os.Compression.LZ4;
 using metagen;
-using Turnbuckle.Game.Data.Configs;
+using Turnbuckle.Data.Configs;
 
 namespace Turnbuckle.Tools.ConfigPack;
 

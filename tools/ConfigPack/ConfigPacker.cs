@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using game;
 using metagen;
-using Turnbuckle.Game.Data.Configs;
-using Turnbuckle.Game.Data.Schema;
+using Turnbuckle.Data.Configs;
+using Turnbuckle.Data.Schema;
 
 namespace Turnbuckle.Tools.ConfigPack;
 

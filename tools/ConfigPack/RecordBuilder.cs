@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Text.Json;
 using game;
 using metagen;
-using Turnbuckle.Game.Data.Schema;
+using Turnbuckle.Data.Schema;
 
 namespace Turnbuckle.Tools.ConfigPack;
 

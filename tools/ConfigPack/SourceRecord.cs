@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Turnbuckle.Game.Data.Schema;
+using Turnbuckle.Data.Schema;
 
 namespace Turnbuckle.Tools.ConfigPack;
 

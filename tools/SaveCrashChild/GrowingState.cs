@@ -1,5 +1,5 @@
 using game;
-using Turnbuckle.Game.Data.Persist;
+using Turnbuckle.Data.Persist;
 
 namespace Turnbuckle.Tools.SaveCrashChild;
 

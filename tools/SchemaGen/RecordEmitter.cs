@@ -250,7 +250,7 @@ internal sealed class RecordEmitter
     public string Schema()
     {
         var sb = new StringBuilder(Header);
-        sb.Append("using Turnbuckle.Game.Data.Schema;\n\nnamespace game;\n\n");
+        sb.Append("using Turnbuckle.Data.Schema;\n\nnamespace game;\n\n");
         sb.Append("/// <summary>The schema as data, for tools that build or check records by name (the config packer).</summary>\n");
         sb.Append("public static class AutogenSchema\n{\n");
         sb.Append("    public static IReadOnlyList<SchemaEnum> Enums { get; } =\n    [\n");

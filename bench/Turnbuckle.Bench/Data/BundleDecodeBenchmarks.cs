@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using game;
 using metagen;
 using Turnbuckle.Content.Configs;
-using Turnbuckle.Game.Data.Configs;
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Bench.Data;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Flow.Progress;
 

@@ -1,4 +1,5 @@
 using game;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Economy.Buffs;

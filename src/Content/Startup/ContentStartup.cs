@@ -8,6 +8,7 @@ using Turnbuckle.Content.Figures;
 using Turnbuckle.Content.Levels;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Content.Windows;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Data.Persist;
@@ -103,7 +104,7 @@ public static class ContentStartup
     /// <summary>The level catalogue of the bundle, read once to know which level templates to register.</summary>
     private static ConfGameLevels ReadLevels(byte[] bundle)
     {
-        var configs = new Turnbuckle.Game.Data.Configs.Configs();
+        var configs = new Turnbuckle.Data.Configs.Configs();
         using var stream = new MemoryStream(bundle, writable: false);
         if (!configs.Load(stream))
         {

@@ -66,7 +66,7 @@ public static class WindowsContent
     /// <summary>The level pattern's length from the embedded config bundle.</summary>
     private static int ReadPatternSlots()
     {
-        var configs = new Turnbuckle.Game.Data.Configs.Configs();
+        var configs = new Turnbuckle.Data.Configs.Configs();
         using var stream = new MemoryStream(ConfigBundle.ReadBytes(), writable: false);
         var pattern = configs.Load(stream) ? configs.Find<ConfGameLevels>("@game_levels")?.pattern : null;
         return pattern is { Count: > 0 } ? pattern.Count : DefaultPatternSlots;

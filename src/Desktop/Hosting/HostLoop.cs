@@ -1,5 +1,6 @@
 using System.Globalization;
 using Turnbuckle.Content.Startup;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Desktop.Cli;
 using Turnbuckle.Desktop.Scripting;
 using Turnbuckle.Engine.Diagnostics;

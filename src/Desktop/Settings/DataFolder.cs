@@ -1,3 +1,4 @@
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Data.Persist;
 

@@ -1,9 +1,11 @@
 using game;
+using Turnbuckle.Data;
+using Turnbuckle.Data.Configs;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
-using Turnbuckle.Game.Data.Configs;
 using Turnbuckle.Game.Data.Nettime;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Economy.Daily;
@@ -115,6 +117,8 @@ public sealed partial class G : Singleton<G>
 
     protected override void Awake()
     {
+        // The bundle's and the save file's lines belong in the process log beside the game's own.
+        DataLog.Install(LogDataSink.Instance);
         LoadConfigs();
         LoadGameSettings();
         NetTime.DefaultServer = new TimeServer(TimeServerSettings.FromSettings(AppSettings.Current.Values));

@@ -1,5 +1,6 @@
 using System.Collections;
 using game;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Flow.Progress;

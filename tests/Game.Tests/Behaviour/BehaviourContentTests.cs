@@ -1,6 +1,7 @@
 using game;
 using Turnbuckle.Content.Behaviours;
 using Turnbuckle.Content.Configs;
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Engine.Assets.Text;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.UI;
@@ -8,7 +9,6 @@ using Turnbuckle.Game.Behaviour;
 using Turnbuckle.Game.Behaviour.Authoring;
 using Turnbuckle.Game.Behaviour.Conditions;
 using Turnbuckle.Game.Behaviour.States;
-using Turnbuckle.Game.Data.Configs;
 using Turnbuckle.Game.Tests.Data;
 
 namespace Turnbuckle.Game.Tests.Behaviour;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using game;
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Rendering;
@@ -7,7 +8,6 @@ using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Behaviour;
 using Turnbuckle.Game.Behaviour.Stage;
 using Turnbuckle.Game.Combat;
-using Turnbuckle.Game.Data.Configs;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Windows;
 

@@ -1,5 +1,5 @@
 using game;
-using Turnbuckle.Game.Data.Configs;
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Tools.ConfigPack;
 
 namespace Turnbuckle.Game.Tests.Data;

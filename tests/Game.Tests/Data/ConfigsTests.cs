@@ -2,7 +2,7 @@ using System.IO.Hashing;
 using System.Text;
 using game;
 using Turnbuckle.Content.Configs;
-using Turnbuckle.Game.Data.Configs;
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Game.Util;
 using Turnbuckle.Tools.ConfigPack;
 
@@ -123,21 +123,13 @@ public sealed class ConfigsTests
     [Fact]
     public void Load_logs_the_header_and_the_entry_count()
     {
-        var lines = new List<string>();
-        Log.on_info += lines.Add;
-        try
-        {
-            BundleFixture.Load(SmallBundle());
-        }
-        finally
-        {
-            Log.on_info -= lines.Add;
-        }
+        using var log = new DataLogCapture();
+        BundleFixture.Load(SmallBundle());
 
         var headerSize = BitConverter.ToUInt32(SmallBundle(), 5);
-        Assert.Contains(lines, l => l.EndsWith(" Configs format: 1, version: 1, header size:" + headerSize + "\n", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.EndsWith(" Loading configs: 4\n", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.EndsWith(" Loading configs done\n", StringComparison.Ordinal));
+        Assert.Equal(
+            ["Configs format: 1, version: 1, header size:" + headerSize, "Loading configs: 4", "Loading configs done"],
+            log.Infos);
     }
 
     public static TheoryData<string, byte[], string> DamagedTables

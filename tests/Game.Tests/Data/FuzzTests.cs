@@ -2,7 +2,7 @@ using CsCheck;
 using game;
 using metagen;
 using Turnbuckle.Content.Configs;
-using Turnbuckle.Game.Data.Configs;
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Tools.ConfigPack;
 
 namespace Turnbuckle.Game.Tests.Data;
@@ -14,7 +14,6 @@ namespace Turnbuckle.Game.Tests.Data;
 /// from the reader. No other exception, no runaway allocation. TURNBUCKLE_FUZZ_ITER raises the number
 /// of inputs per target (default 3000, a few seconds).
 /// </summary>
-[Collection(nameof(MetaLogCollection))]
 public sealed class FuzzTests
 {
     private const long MaxAllocatedBytes = 8L << 20;
@@ -74,7 +73,7 @@ public sealed class FuzzTests
     public void Damaged_bundles_fail_only_with_the_bundle_error()
     {
         var bundle = ConfigBundle.ReadBytes();
-        using var quiet = new MetaLogCapture();
+        using var quiet = new DataLogCapture();
         long loaded = 0, decoded = 0, refused = 0;
         Mutations.Sample(m => Bounded(() =>
         {
@@ -114,7 +113,7 @@ public sealed class FuzzTests
     public void Damaged_records_fail_only_with_sync_errors()
     {
         var entries = ConfigPacker.Pack(BundleFixture.ContentConfigs).Entries;
-        using var quiet = new MetaLogCapture();
+        using var quiet = new DataLogCapture();
         Gen.Select(Gen.Int[0, entries.Count - 1], Mutations).Sample(m => Bounded(() =>
         {
             var entry = entries[m.Item1];
@@ -141,7 +140,7 @@ public sealed class FuzzTests
     [Fact]
     public void The_reader_answers_any_bytes_with_codes()
     {
-        using var quiet = new MetaLogCapture();
+        using var quiet = new DataLogCapture();
         Gen.Select(Gen.Byte.Array[0, 64], Gen.Int[0, 9].Array[1, 24]).Sample(m => Bounded(() =>
         {
             var reader = new MsgPackDataReader(m.Item1);

@@ -3,7 +3,6 @@ using metagen;
 
 namespace Turnbuckle.Game.Tests.Data;
 
-[Collection(nameof(MetaLogCollection))]
 public sealed class MetaSyncTests
 {
     /// <summary>A hand-written record with optional and masked fields, which generated records never use.</summary>
@@ -46,7 +45,7 @@ public sealed class MetaSyncTests
     [Fact]
     public void Optional_fields_that_are_missing_or_mistyped_keep_their_defaults()
     {
-        using (var log = new MetaLogCapture())
+        using (var log = new DataLogCapture())
         {
             var warnings = log.Warnings;
 
@@ -79,7 +78,7 @@ public sealed class MetaSyncTests
     [Fact]
     public void SyncSafe_turns_failures_into_codes_and_logs_them()
     {
-        using var log = new MetaLogCapture();
+        using var log = new DataLogCapture();
         var errors = log.Errors;
         {
             Assert.Equal(MetaIoError.DATA_MISSING, MetaIo.TryRead<ConfHealth>(MetaIo.Hex("92 01 a0"), out _));
@@ -99,7 +98,7 @@ public sealed class MetaSyncTests
     [Fact]
     public void Unknown_polymorphic_class_id_fails_with_type_mismatch_after_a_log_line()
     {
-        using var log = new MetaLogCapture();
+        using var log = new DataLogCapture();
         var errors = log.Errors;
         {
             // ConfBuffData [id, strid, title, icon, [[12345, 1]]]

@@ -2,7 +2,6 @@ using metagen;
 
 namespace Turnbuckle.Game.Tests.Data;
 
-[Collection(nameof(MetaLogCollection))]
 public sealed class MsgPackWireTests
 {
     public static TheoryData<string, object, string> WrittenForms => new()
@@ -159,7 +158,7 @@ public sealed class MsgPackWireTests
     [Fact]
     public void Type_mismatch_is_logged_with_the_found_type()
     {
-        using var log = new MetaLogCapture();
+        using var log = new DataLogCapture();
         new MsgPackDataReader(MetaIo.Hex("c0")).ReadString(out _);
         new MsgPackDataReader(MetaIo.Hex("dc0000")).ReadU32(out _);
         Assert.Equal(["Got type: Nil", "Got type: Array16"], log.Warnings);

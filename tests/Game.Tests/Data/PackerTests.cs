@@ -1,6 +1,6 @@
 using game;
 using Turnbuckle.Content.Configs;
-using Turnbuckle.Game.Data.Configs;
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Tools.ConfigPack;
 
 namespace Turnbuckle.Game.Tests.Data;

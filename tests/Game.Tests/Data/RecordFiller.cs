@@ -1,7 +1,7 @@
 using System.Reflection;
 using game;
 using metagen;
-using Turnbuckle.Game.Data.Schema;
+using Turnbuckle.Data.Schema;
 
 namespace Turnbuckle.Game.Tests.Data;
 

@@ -2,7 +2,7 @@ using System.IO.Hashing;
 using System.Text;
 using game;
 using metagen;
-using Turnbuckle.Game.Data.Schema;
+using Turnbuckle.Data.Schema;
 
 namespace Turnbuckle.Game.Tests.Data;
 

@@ -1,3 +1,4 @@
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Game.Data.Persist;
 
 namespace Turnbuckle.Game.Tests.Persist;

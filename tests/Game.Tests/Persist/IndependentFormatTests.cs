@@ -1,5 +1,6 @@
 using System.Text.Json;
 using game;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Game.Data.Persist;
 
 namespace Turnbuckle.Game.Tests.Persist;

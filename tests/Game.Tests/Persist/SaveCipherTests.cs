@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Game.Data.Persist;
 
 namespace Turnbuckle.Game.Tests.Persist;

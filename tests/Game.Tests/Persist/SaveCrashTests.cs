@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Tools.SaveCrashChild;

@@ -1,5 +1,6 @@
 using game;
 using metagen;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Data.Persist;
 

@@ -1,6 +1,6 @@
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
-using Turnbuckle.Game.Data.Configs;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Windows;
 

@@ -1,5 +1,5 @@
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Engine.Rendering;
-using Turnbuckle.Game.Data.Configs;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Windows;
 

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Data.Persist;

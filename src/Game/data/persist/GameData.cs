@@ -1,5 +1,6 @@
 using System.Globalization;
 using game;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Flow.Progress;
@@ -81,7 +82,7 @@ public sealed partial class GameData
         ArgumentException.ThrowIfNullOrEmpty(dataFile);
         DATA_FILE = dataFile;
         CLIENT_VERSION = clientVersion ?? string.Empty;
-        AES_SECRET = Reverse(deviceId ?? string.Empty);
+        AES_SECRET = SaveCipher.SecretOf(deviceId);
         _deviceHash = DeviceIdentity.ShortHash(deviceId);
         _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
         _cipher = cipher ?? SaveCipherSettings.Default;
@@ -336,13 +337,6 @@ public sealed partial class GameData
         save.local = local;
         save.remote = remote;
         return save;
-    }
-
-    private static string Reverse(string text)
-    {
-        var chars = text.ToCharArray();
-        Array.Reverse(chars);
-        return new string(chars);
     }
 
     private bool LoadStructures(DataGame state, out string failure)

@@ -1,3 +1,5 @@
+using Turnbuckle.Data.Persist;
+
 namespace Turnbuckle.Game.Data.Persist;
 
 public sealed partial class GameData

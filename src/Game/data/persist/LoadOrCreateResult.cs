@@ -1,3 +1,5 @@
+using Turnbuckle.Data.Persist;
+
 namespace Turnbuckle.Game.Data.Persist;
 
 /// <summary>What <c>GameData.TryLoadOrCreateNew</c> did, with the result of the load it tried.</summary>

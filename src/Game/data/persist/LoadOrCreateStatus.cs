@@ -1,3 +1,5 @@
+using Turnbuckle.Data.Persist;
+
 namespace Turnbuckle.Game.Data.Persist;
 
 /// <summary>Whether start-up loaded the save or began a fresh state.</summary>

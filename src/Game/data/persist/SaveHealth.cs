@@ -1,3 +1,4 @@
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Game.Util;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using game;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Flow.Levels;
 using Turnbuckle.Game.Util;

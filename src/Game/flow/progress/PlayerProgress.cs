@@ -1,5 +1,6 @@
 using System.Text.Json;
 using game;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Economy.Buffs;

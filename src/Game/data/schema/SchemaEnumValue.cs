@@ -1,4 +1,0 @@
-namespace Turnbuckle.Game.Data.Schema;
-
-/// <summary>One named value of a <see cref="SchemaEnum"/>.</summary>
-public sealed record SchemaEnumValue(string Name, int Value);
