@@ -1,6 +1,6 @@
 using game;
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Engine.Scenes;
-using Turnbuckle.Game.Data.Configs;
 using Turnbuckle.Game.Flow;
 
 namespace Turnbuckle.Game.Combat;

@@ -4,11 +4,11 @@ using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Fighters;
 using Turnbuckle.Content.Figures;
 using Turnbuckle.Content.Scenes.Combat;
+using Turnbuckle.Data.Configs;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Combat;
-using Turnbuckle.Game.Data.Configs;
 
 namespace Turnbuckle.Game.Tests.Combat;
 

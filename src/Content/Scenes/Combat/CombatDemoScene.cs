@@ -64,7 +64,7 @@ public static class CombatDemoScene
     }
 
     /// <summary>The config id of the opponent: the setting when it names a unit config, else the default (with an error saying why).</summary>
-    public static string OpponentId(Turnbuckle.Game.Data.Configs.Configs configs)
+    public static string OpponentId(Turnbuckle.Data.Configs.Configs configs)
     {
         var wanted = AppSettings.Current.GetString(OpponentSetting, DefaultOpponent).Trim();
         if (!wanted.StartsWith(CharacterSpawner.UnitsPrefix, StringComparison.Ordinal))
@@ -84,9 +84,9 @@ public static class CombatDemoScene
         return DefaultOpponent;
     }
 
-    private static Turnbuckle.Game.Data.Configs.Configs ReadConfigs(EngineHost host)
+    private static Turnbuckle.Data.Configs.Configs ReadConfigs(EngineHost host)
     {
-        var configs = new Turnbuckle.Game.Data.Configs.Configs();
+        var configs = new Turnbuckle.Data.Configs.Configs();
         using var stream = new MemoryStream(host.Resources.LoadBytes(ConfigBundle.ResourcePath), writable: false);
         if (!configs.Load(stream))
         {
@@ -96,7 +96,7 @@ public static class CombatDemoScene
         return configs;
     }
 
-    private static Unit Spawn(Turnbuckle.Game.Data.Configs.Configs configs, string name, Vector3 at, string configId)
+    private static Unit Spawn(Turnbuckle.Data.Configs.Configs configs, string name, Vector3 at, string configId)
     {
         var spawner = new SceneObject(name).AddComponent<CharacterSpawner>();
         spawner.Transform.Position = at;
