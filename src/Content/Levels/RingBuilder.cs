@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turnbuckle.Engine.Cameras;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 
@@ -22,13 +23,18 @@ internal static class RingBuilder
 
     private static readonly Color NeutralPost = Color.FromHex("#C9CCD6");
 
-    /// <summary>The main camera looking down at the ring from the front, as a scene root.</summary>
+    /// <summary>
+    /// The main camera looking down at the ring from the front, as a scene root. Its view is
+    /// designed for a 9:16 window and keeps that width on any other shape, so a tall phone sees
+    /// more above and below the ring instead of losing its sides.
+    /// </summary>
     public static Camera ArenaCamera()
     {
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 55;
+        cameraObject.AddComponent<ConstantWidthFit>();
         camera.ClearColor = Color.FromHex("#1B1E2B");
         cameraObject.Transform.Position = new Vector3(0, 8.5f, 14f);
         cameraObject.Transform.LookAt(new Vector3(0, 0.8f, 0));

@@ -174,12 +174,11 @@ public static class SandboxScene
         return dust;
     }
 
-    /// <summary>The main camera, driven by a fight shot that frames both fighters, the width kept on any window.</summary>
+    /// <summary>The main camera (its width kept on any window), driven by a fight shot that frames both fighters.</summary>
     internal static CameraTargetGroup CameraRig(Transform first, Transform second)
     {
         var camera = RingBuilder.ArenaCamera();
         camera.SceneObject.AddComponent<CameraBrain>();
-        camera.SceneObject.AddComponent<ConstantWidthFit>();
 
         var group = new SceneObject("Fighters Group").AddComponent<CameraTargetGroup>();
         group.AddMember(first, 1f, 1.3f);

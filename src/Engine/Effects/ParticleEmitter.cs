@@ -11,7 +11,9 @@ namespace Turnbuckle.Engine.Effects;
 /// <see cref="SpreadDegrees"/> of its up axis, each living a random lifetime while it falls under
 /// <see cref="Gravity"/>, changes size from <see cref="StartSize"/> to <see cref="EndSize"/> and
 /// takes its birth colour (<see cref="StartColor"/>) through <see cref="ColorOverLife"/>.
-/// Particles live in world space, so moving the emitter leaves a trail. Simulated in LateUpdate on
+/// Particles live in world space, so moving the emitter leaves a trail; the object's scale (its
+/// largest world axis) scales the size, speed and shape of the particles born after it changes, so
+/// growing an effect's object grows the effect. Simulated in LateUpdate on
 /// scaled time (a hit-stop freezes them); the particle store is sized once to
 /// <see cref="MaxParticles"/>, so a running effect allocates nothing.
 /// </summary>
@@ -134,16 +136,19 @@ public sealed class ParticleEmitter : Renderer
         EnsureCapacity();
         var origin = Transform.Position;
         var up = Transform.Up;
+        var lossy = Transform.LossyScale;
+        var scale = MathF.Max(MathF.Abs(lossy.X), MathF.Max(MathF.Abs(lossy.Y), MathF.Abs(lossy.Z)));
         for (var i = 0; i < count && _count < _particles.Length; i++)
         {
             var direction = ParticleBurst.RandomDirection(Random, up, SpreadDegrees);
-            var start = ShapeRadius > 0f ? origin + Random.InsideUnitSphere() * ShapeRadius : origin;
+            var start = ShapeRadius > 0f ? origin + Random.InsideUnitSphere() * (ShapeRadius * scale) : origin;
             _particles[_count++] = new Particle
             {
                 Position = start,
-                Velocity = direction * Random.Range(MinSpeed, MaxSpeed),
+                Velocity = direction * (Random.Range(MinSpeed, MaxSpeed) * scale),
                 Life = MathF.Max(0.01f, Random.Range(MinLifetime, MaxLifetime)),
                 Color = StartColor,
+                Scale = scale,
             };
         }
     }
@@ -233,7 +238,7 @@ public sealed class ParticleEmitter : Renderer
         {
             ref readonly var particle = ref _particles[i];
             var t = particle.Age / particle.Life;
-            var size = (StartSize + (EndSize - StartSize) * t) * (SizeOverLife?.Evaluate(t) ?? 1f);
+            var size = (StartSize + (EndSize - StartSize) * t) * (SizeOverLife?.Evaluate(t) ?? 1f) * particle.Scale;
             var tint = Color.LerpUnclamped(birth, death, t);
             var colour = new Color(particle.Color.R * tint.R, particle.Color.G * tint.G, particle.Color.B * tint.B, particle.Color.A * tint.A);
             frame.Particles.Add(new ParticleItem(particle.Position, size, colour, layer));
@@ -312,5 +317,6 @@ public sealed class ParticleEmitter : Renderer
         public float Age;
         public float Life;
         public Color Color;
+        public float Scale;
     }
 }

@@ -101,6 +101,22 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void Growing_the_effects_object_grows_the_particles_born_after_it()
+    {
+        using var run = new HeadlessRunner(seed: 5);
+        var charge = MakeEmitter("Charge", rate: 30, lifetime: 10f);
+        charge.StartSize = charge.EndSize = 0.1f;
+        charge.MinSpeed = charge.MaxSpeed = 1f;
+        run.RunSeconds(0.5);
+
+        charge.Transform.LocalScale = new Vector3(3f);
+        run.RunSeconds(0.5);
+
+        var sizes = run.Render.LastFrame!.Particles.Select(p => MathF.Round(p.Size, 3)).Distinct().Order().ToList();
+        Assert.Equal([0.1f, 0.3f], sizes);
+    }
+
+    [Fact]
     public void A_running_emitter_allocates_nothing_per_frame()
     {
         using var run = new HeadlessRunner(seed: 4);
