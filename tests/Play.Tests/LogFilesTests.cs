@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Turnbuckle.Desktop.Logging;
 using Turnbuckle.Engine.Diagnostics;
-using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Analytics;
+using Turnbuckle.Game.Services.Desktop;
 
 namespace Turnbuckle.Play.Tests;
 

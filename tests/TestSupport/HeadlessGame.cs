@@ -5,10 +5,12 @@ using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Storage;
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Services;
+using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Util;
 using Turnbuckle.Game.Windows;
+using Turnbuckle.TestSupport.Services;
 using Xunit;
 
 namespace Turnbuckle.TestSupport;

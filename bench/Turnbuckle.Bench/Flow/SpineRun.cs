@@ -1,11 +1,12 @@
 using Turnbuckle.Content.Startup;
-using SettingsJson = Turnbuckle.Desktop.Settings.SettingsJson;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Storage;
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Services;
+using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Util;
 using Turnbuckle.Game.Windows;
+using SettingsJson = Turnbuckle.Desktop.Settings.SettingsJson;
 
 namespace Turnbuckle.Bench.Flow;
 
@@ -24,7 +25,7 @@ internal sealed class SpineRun : IDisposable
         Runner.Render.HistoryLength = 0;
         ContentStartup.Register(Runner.Host);
         var settings = new AppSettings(SettingsJson.Parse(DefaultSettings.Json, "the embedded default settings"));
-        ContentStartup.StartGame(Runner.Host, settings, OutsideServices.CreateDesktop(Runner.Host, settings));
+        ContentStartup.StartGame(Runner.Host, settings, DesktopServices.Create(Runner.Host, settings));
     }
 
     public HeadlessRunner Runner { get; }

@@ -4,7 +4,7 @@ using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
-using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Services.Desktop;
 
 namespace Turnbuckle.Content.Ads;
 

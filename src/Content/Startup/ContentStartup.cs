@@ -10,9 +10,10 @@ using Turnbuckle.Content.Scenes;
 using Turnbuckle.Content.Windows;
 using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Hosting;
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Services;
+using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Content.Startup;
@@ -84,7 +85,7 @@ public static class ContentStartup
         try
         {
             SaveCipherSettings.FromSettings(settings.Values);
-            return OutsideServices.CreateDesktop(host, settings);
+            return DesktopServices.Create(host, settings);
         }
         catch (Exception e) when (e is FormatException or ArgumentException)
         {

@@ -1,6 +1,6 @@
 using Turnbuckle.Data.Persist;
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Data.Persist;
+using Turnbuckle.Game.Services.Desktop;
 
 namespace Turnbuckle.Desktop.Settings;
 

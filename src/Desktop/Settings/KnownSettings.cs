@@ -3,6 +3,7 @@ using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Data.Nettime;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Windows;
 
 namespace Turnbuckle.Desktop.Settings;

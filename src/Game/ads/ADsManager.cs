@@ -1,6 +1,8 @@
 using System.Globalization;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Analytics;
+using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Ads;

@@ -1,5 +1,7 @@
 using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Game.Analytics;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Ads;

@@ -1,5 +1,6 @@
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Ads;

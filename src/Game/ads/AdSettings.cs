@@ -1,4 +1,5 @@
 using System.Globalization;
+using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Ads;

@@ -1,6 +1,7 @@
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Services;
 
 namespace Turnbuckle.Game.Ads;
 

@@ -5,7 +5,7 @@ using Turnbuckle.Data.Persist;
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Scenes;
-using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Analytics;
 using Turnbuckle.Game.Data.Nettime;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Economy.Daily;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Analytics;
+using Turnbuckle.Game.Services;
 
 namespace Turnbuckle.Game.Flow;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow.Progress;
+using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Flow;

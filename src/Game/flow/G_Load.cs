@@ -4,10 +4,12 @@ using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Analytics;
 using Turnbuckle.Game.Economy.Daily;
 using Turnbuckle.Game.Economy.Offline;
 using Turnbuckle.Game.Flow.Progress;
 using Turnbuckle.Game.Presentation;
+using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Util;
 using Turnbuckle.Game.Windows;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using Turnbuckle.Engine.Scenes;
-using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Analytics;
 using Turnbuckle.Game.Flow.Progress;
 using Turnbuckle.Game.Presentation;
 using Turnbuckle.Game.Windows;

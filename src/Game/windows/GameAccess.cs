@@ -1,6 +1,7 @@
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Flow.Progress;
+using Turnbuckle.Game.Services;
 
 namespace Turnbuckle.Game.Windows;
 

@@ -1,6 +1,6 @@
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
-using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Analytics;
 using Turnbuckle.Game.Util;
 using Turnbuckle.Game.Windows.Widgets;
 

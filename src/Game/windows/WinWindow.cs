@@ -269,10 +269,10 @@ public class WinWindow : Window
     /// <summary>Follows the ad SDK's interstitial-dismissed and interstitial-failed notifications until disposed.</summary>
     private sealed class InterstitialWatch : IDisposable
     {
-        private readonly Ads.IAdMediationSdk _sdk;
+        private readonly Services.IAdMediationSdk _sdk;
         private readonly Action _ended;
 
-        public InterstitialWatch(Ads.IAdMediationSdk sdk, Action ended)
+        public InterstitialWatch(Services.IAdMediationSdk sdk, Action ended)
         {
             _sdk = sdk;
             _ended = ended;

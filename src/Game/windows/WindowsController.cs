@@ -5,7 +5,7 @@ using Turnbuckle.Engine.Input;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
-using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Windows;

@@ -1,7 +1,10 @@
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Services;
+using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Util;
+using Turnbuckle.TestSupport.Services;
 
 namespace Turnbuckle.Game.Tests.Ads;
 

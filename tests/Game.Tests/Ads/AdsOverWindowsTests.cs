@@ -1,6 +1,6 @@
 using Turnbuckle.Content.Ads;
 using Turnbuckle.Engine.Input;
-using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Tests.Windows;
 
 namespace Turnbuckle.Game.Tests.Ads;

@@ -1,5 +1,6 @@
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Services;
 
 namespace Turnbuckle.Game.Tests.Ads;
 

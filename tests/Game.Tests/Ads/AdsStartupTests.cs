@@ -1,6 +1,7 @@
 using System.Globalization;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Tests.Ads;

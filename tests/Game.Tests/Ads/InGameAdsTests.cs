@@ -3,6 +3,8 @@ using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Services;
+using Turnbuckle.Game.Services.Desktop;
 
 namespace Turnbuckle.Game.Tests.Ads;
 

@@ -1,5 +1,7 @@
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Services;
+using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Windows;
 using Turnbuckle.TestSupport;
 
@@ -18,7 +20,7 @@ public sealed class WindowsGame : HeadlessGame
     /// </param>
     public WindowsGame(IReadOnlyDictionary<string, string>? desktopSettings = null)
         : base(seed: 5, desktopSettings ?? ScriptedSettings,
-            services: desktopSettings is null ? null : OutsideServices.CreateDesktop, throughLoadingScreen: false)
+            services: desktopSettings is null ? null : DesktopServices.Create, throughLoadingScreen: false)
     {
         WaitFor(() => InMenu, "the menu", 30);
     }

@@ -1,5 +1,5 @@
 using game;
-using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Tests.Flow;
 using Turnbuckle.Game.Windows;
 

@@ -5,6 +5,7 @@ using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Data.Nettime;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Windows;
+using Turnbuckle.TestSupport.Services;
 
 namespace Turnbuckle.Play.Tests.Spine;
 

@@ -1,8 +1,9 @@
 using Turnbuckle.Engine.Scenes;
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Modes.Placeholder;
+using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Windows;
+using Turnbuckle.TestSupport.Services;
 
 namespace Turnbuckle.Play.Tests.Spine;
 

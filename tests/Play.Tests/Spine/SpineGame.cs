@@ -1,9 +1,11 @@
 using Turnbuckle.Content.Startup;
-using SettingsJson = Turnbuckle.Desktop.Settings.SettingsJson;
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Windows;
 using Turnbuckle.TestSupport;
+using Turnbuckle.TestSupport.Services;
+using SettingsJson = Turnbuckle.Desktop.Settings.SettingsJson;
 
 namespace Turnbuckle.Play.Tests.Spine;
 

@@ -1,4 +1,0 @@
-namespace Turnbuckle.Game.Ads;
-
-/// <summary>One ad impression reported by the mediation SDK: the format and its revenue in US dollars.</summary>
-public sealed record AdImpression(AdType Type, string AdUnitId, double RevenueUsd);

@@ -1,9 +1,0 @@
-namespace Turnbuckle.Game.Ads;
-
-/// <summary>Ad formats as reported to game analytics.</summary>
-public enum AdType
-{
-    RewardedVideo = 0,
-    Interstitial = 1,
-    Banner = 2,
-}

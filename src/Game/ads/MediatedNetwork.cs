@@ -1,7 +1,0 @@
-namespace Turnbuckle.Game.Ads;
-
-/// <summary>
-/// One ad network the mediation SDK is configured with: the identifiers that network issued for
-/// this app. <see cref="AppKey"/> is a secret and is never logged.
-/// </summary>
-public sealed record MediatedNetwork(string Name, string AppId, string AppKey, IReadOnlyList<string> Zones);

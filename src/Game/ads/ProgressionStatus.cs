@@ -1,9 +1,0 @@
-namespace Turnbuckle.Game.Ads;
-
-/// <summary>Status of a level progression event.</summary>
-public enum ProgressionStatus
-{
-    Start = 0,
-    Complete = 1,
-    Fail = 2,
-}

@@ -1,0 +1,7 @@
+namespace Turnbuckle.Game.Services;
+
+public enum BannerPosition
+{
+    BottomCenter = 0,
+    TopCenter = 1,
+}
