@@ -28,15 +28,16 @@ internal static class FighterEffects
     {
         var emitter = parent.CreateChild(name).AddComponent<ParticleEmitter>();
         emitter.Looping = false;
+        emitter.MaxParticles = 64;
         emitter.RatePerSecond = 0;
         emitter.Duration = 0.05f;
         return emitter;
     }
 
     /// <summary>A burst of sparks flying out of the contact point round a short bright flash.</summary>
+    /// <remarks>The fists keep their hit effects and play them again (they never end by themselves); a blast, made per use, is removed once played.</remarks>
     private static void Hit(SceneObject root, Color core, Color edge, float seconds, bool shield = false, float scale = 1f)
     {
-        root.AddComponent<EffectLife>().Seconds = seconds + 0.3f;
         var sparks = Emitter(root, "Sparks");
         sparks.BurstCount = (int)((shield ? 14 : 22) * scale);
         sparks.SpreadDegrees = 180;
@@ -126,5 +127,9 @@ internal static class FighterEffects
     }
 
     /// <summary>The heavy hit of the rope charge: a big burst and a wide flash.</summary>
-    private static void Blast(SceneObject root) => Hit(root, Color.FromHex("#FFB03A"), Color.FromHex("#FF3A1A"), 0.7f, scale: 2.2f);
+    private static void Blast(SceneObject root)
+    {
+        root.AddComponent<EffectLife>().Seconds = 1f;
+        Hit(root, Color.FromHex("#FFB03A"), Color.FromHex("#FF3A1A"), 0.7f, scale: 2.2f);
+    }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.Effects;
 using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Scenes;
 
@@ -8,6 +10,10 @@ namespace Turnbuckle.Game.Combat;
 /// The trigger volume of a fist. While its attacker opens it (the punch's hit weight is up), every
 /// physics step it overlaps another unit lands the punch on that unit, once per open window.
 /// </summary>
+/// <remarks>
+/// The hit and shield effects are made once per box, as children of the attacker, and played
+/// again at each landed punch rather than made anew, so a fight makes no garbage per punch.
+/// </remarks>
 public sealed class HurtBox : Component, ITriggerStayHandler
 {
     public const string HitFxPath = "VFX/Hit";
@@ -22,6 +28,10 @@ public sealed class HurtBox : Component, ITriggerStayHandler
     private Template? _hitFx;
     private Template? _hitBlockFx;
     private Collider? _collider;
+    private SceneObject? _hitInstance;
+    private SceneObject? _hitBlockInstance;
+    private readonly List<ParticleEmitter> _hitEmitters = [];
+    private readonly List<ParticleEmitter> _hitBlockEmitters = [];
 
     public int Order => _order;
 
@@ -62,13 +72,41 @@ public sealed class HurtBox : Component, ITriggerStayHandler
         var index = _owner.Animator?.AttackIndex ?? -1;
         var result = target.TakeDamage(new TicketDamage(_owner, hitPosition, stunForce, index));
         _owner.AttackInvoke(result);
-        var fx = result.IsBlocked ? _hitBlockFx : _hitFx;
-        if (fx is not null)
+        var point = other.ClosestPointOnBounds(own?.Bounds.Center ?? Transform.Position);
+        if (result.IsBlocked)
         {
-            var point = other.ClosestPointOnBounds(own?.Bounds.Center ?? Transform.Position);
-            fx.Instantiate(point, System.Numerics.Quaternion.Identity, _owner.SceneObject);
+            PlayEffect(_hitBlockFx, ref _hitBlockInstance, _hitBlockEmitters, point);
+        }
+        else
+        {
+            PlayEffect(_hitFx, ref _hitInstance, _hitEmitters, point);
         }
 
         _targets.Add(target);
+    }
+
+    /// <summary>Shows the effect at <paramref name="point"/>, unturned, under the attacker: made the first time, replayed after.</summary>
+    private void PlayEffect(Template? template, ref SceneObject? instance, List<ParticleEmitter> emitters, Vector3 point)
+    {
+        if (template is null || _owner is null)
+        {
+            return;
+        }
+
+        if (!instance.IsAlive())
+        {
+            instance = template.Instantiate(point, Quaternion.Identity, _owner.SceneObject);
+            emitters.Clear();
+            emitters.AddRange(instance.GetComponentsInChildren<ParticleEmitter>(includeInactive: true));
+            return;
+        }
+
+        instance!.Transform.Position = point;
+        instance.Transform.Rotation = Quaternion.Identity;
+        foreach (var emitter in emitters)
+        {
+            emitter.Stop(withChildren: false, clear: true);
+            emitter.Play(withChildren: false);
+        }
     }
 }

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using game;
 using Turnbuckle.Engine.Physics;
-using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Behaviour;
 
@@ -27,14 +25,14 @@ public sealed class Movement : Component
     /// <summary>The layer the obstacle ray never sees.</summary>
     public const int IgnoredLayer = 31;
 
-    private readonly Wait _dashWait = Wait.Seconds(DashSeconds);
-    private readonly Wait _knockBackWait = Wait.Seconds(KnockBackSeconds);
     private float _speed = 1f;
     private float _stayDistance = 1.25f;
     private float _knockBack = 4f;
     private float _dashBack = 5f;
-    private bool _inKnockBack;
-    private bool _inDash;
+    // Game times at which the running dash and knock-back end: they lapse with the unit's own clock
+    // and nothing is left behind to fire on a destroyed fighter.
+    private double _knockBackUntil = double.NegativeInfinity;
+    private double _dashUntil = double.NegativeInfinity;
     private bool _canMove = true;
     private Body? _body;
 
@@ -83,14 +81,13 @@ public sealed class Movement : Component
     /// <summary>A short kick along <paramref name="direction"/>, when the way is free and no dash or knock-back runs.</summary>
     public void Dash(Vector3 direction)
     {
-        if (_inKnockBack || _inDash || !CanMoveInDirection(direction))
+        if (IsKnockBack() || IsInDash || !CanMoveInDirection(direction))
         {
             return;
         }
 
-        _inDash = true;
+        _dashUntil = Time.TimeAsDouble + DashSeconds;
         _body?.AddForce(direction * _dashBack, ForceMode.VelocityChange);
-        StartRoutine(EndAfter(_dashWait, static m => m._inDash = false));
     }
 
     /// <summary>
@@ -100,16 +97,15 @@ public sealed class Movement : Component
     /// </summary>
     public void KnockBack(bool power, bool knockout)
     {
-        if (!knockout && (_inKnockBack || _inDash))
+        if (!knockout && (IsKnockBack() || IsInDash))
         {
             return;
         }
 
-        _inKnockBack = true;
+        _knockBackUntil = Time.TimeAsDouble + KnockBackSeconds;
         var direction = BackDirection() * (knockout ? -2f : 1f);
         var free = knockout || CanMoveInDirection(direction) ? 1f : 0f;
         _body?.AddForce(direction * _knockBack * (power ? 2f : 1f) * free, ForceMode.VelocityChange);
-        StartRoutine(EndAfter(_knockBackWait, static m => m._inKnockBack = false));
     }
 
     public void Stay()
@@ -182,9 +178,9 @@ public sealed class Movement : Component
 
     public void SetCanMove(bool canMove) => _canMove = canMove;
 
-    public bool IsKnockBack() => _inKnockBack;
+    public bool IsKnockBack() => Time.TimeAsDouble < _knockBackUntil;
 
-    public bool IsInDash => _inDash;
+    public bool IsInDash => Time.TimeAsDouble < _dashUntil;
 
     public bool CanMove => _canMove;
 
@@ -196,7 +192,7 @@ public sealed class Movement : Component
         _body ??= GetComponent<Body>();
     }
 
-    private bool CanWalk(Vector3 direction) => !_inKnockBack && !_inDash && _canMove && CanMoveInDirection(direction);
+    private bool CanWalk(Vector3 direction) => !IsKnockBack() && !IsInDash && _canMove && CanMoveInDirection(direction);
 
     /// <summary>Sets the walking velocity on the floor; the body keeps falling or rising as it was.</summary>
     private void SetWalkVelocity(Vector3 velocity)
@@ -205,11 +201,5 @@ public sealed class Movement : Component
         {
             _body.Velocity = new Vector3(velocity.X, _body.Velocity.Y, velocity.Z);
         }
-    }
-
-    private IEnumerator EndAfter(Wait wait, Action<Movement> end)
-    {
-        yield return wait;
-        end(this);
     }
 }

@@ -8,10 +8,12 @@ namespace Turnbuckle.Content.Scenes.Combat;
 /// <summary>
 /// The combat demo's read-out: each fighter's energy meter as three bars (the meter E, the grace
 /// window G, the out-of-energy time X), the player's combo power, and the last punch that landed.
-/// The bars follow every frame; the texts change only when what they say changes.
+/// The bars follow every frame; the texts change only when what they say changes, and each text
+/// is made once and kept, so a long fight makes no garbage.
 /// </summary>
 public sealed class CombatOverlay : Component
 {
+    private readonly Dictionary<int, string> _texts = [];
     private int _shownLanded = -1;
     private int _shownPower = -1;
     private string _shownState = string.Empty;
@@ -41,16 +43,13 @@ public sealed class CombatOverlay : Component
         if (power != _shownPower && Combo is not null)
         {
             _shownPower = power;
-            Combo.Value = string.Create(CultureInfo.InvariantCulture, $"combo power x{power / 10f:0.0}");
+            Combo.Value = Text(power, power, static p => string.Create(CultureInfo.InvariantCulture, $"combo power x{p / 10f:0.0}"));
         }
 
         if (Driver.Landed != _shownLanded && LastHit is not null)
         {
             _shownLanded = Driver.Landed;
-            LastHit.Value = Driver.LastResult is { } r
-                ? string.Create(CultureInfo.InvariantCulture,
-                    $"last hit by {(Driver.LastByPlayer ? "you" : "CPU")}: stun {r.StunForce:0.0}{(r.IsBlocked ? ", BLOCKED" : string.Empty)}")
-                : "no hit yet";
+            LastHit.Value = Driver.LastResult is { } r ? HitText(r, Driver.LastByPlayer) : "no hit yet";
         }
 
         var state = opponent.IsKnockout ? "knocked out" : opponent.IsStun ? "stunned - K to finish" : opponent.IsOutOfEnergy ? "out of energy"
@@ -60,6 +59,26 @@ public sealed class CombatOverlay : Component
             _shownState = state;
             OpponentState.Value = "CPU: " + state;
         }
+    }
+
+    /// <summary>The text of a landed punch, by who threw it, whether it was blocked and its force to a tenth.</summary>
+    private string HitText(ResultDamage result, bool byPlayer)
+    {
+        var tenths = (int)MathF.Round(result.StunForce * 10f);
+        var key = 1000 + (tenths * 4) + (byPlayer ? 2 : 0) + (result.IsBlocked ? 1 : 0);
+        return Text(key, (tenths, byPlayer, result.IsBlocked), static h => string.Create(CultureInfo.InvariantCulture,
+            $"last hit by {(h.byPlayer ? "you" : "CPU")}: stun {h.tenths / 10f:0.0}{(h.IsBlocked ? ", BLOCKED" : string.Empty)}"));
+    }
+
+    private string Text<TState>(int key, TState state, Func<TState, string> make)
+    {
+        if (!_texts.TryGetValue(key, out var text))
+        {
+            text = make(state);
+            _texts[key] = text;
+        }
+
+        return text;
     }
 
     private void Show(StateParameters meter, int first)

@@ -1,0 +1,81 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Turnbuckle.Content.Scenes.Combat;
+using Turnbuckle.Content.Startup;
+using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Combat;
+
+namespace Turnbuckle.Bench.Combat;
+
+/// <summary>
+/// One headless frame of the combat demo while both units punch each other: animators, punch IK,
+/// physics, hurt boxes, meters, hit reactions, hit effects and the overlay. With
+/// <see cref="Guarded"/> the opponent keeps its block up, so every landed punch is a blocked one.
+/// </summary>
+[MemoryDiagnoser]
+public class CombatBenchmarks
+{
+    private HeadlessRunner _run = null!;
+    private CombatDemoDriver _driver = null!;
+
+    [Params(false, true)]
+    public bool Guarded { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _run = new HeadlessRunner(seed: 1, width: 540, height: 960);
+        _run.Render.HistoryLength = 0;
+        ContentStartup.Register(_run.Host);
+        ContentStartup.Start(_run.Host, new Dictionary<string, string>(), demo: "combat");
+        _run.RunFrames(2);
+        _driver = _run.Host.Scenes.FindFirst<CombatDemoDriver>() ?? throw new InvalidOperationException("no combat demo");
+        new SceneObject("Exchange").AddComponent<Exchange>().Driver = _driver;
+        if (Guarded)
+        {
+            _driver.Opponent!.SetBlock(true);
+        }
+
+        // Long enough for every path (walks, punches, hits, stuns and recoveries) to have run.
+        _run.RunFrames(1800);
+        if (_driver.Landed == 0)
+        {
+            throw new InvalidOperationException("the exchange landed no punch");
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _run.Dispose();
+
+    [Benchmark]
+    public void Frame() => _run.Step();
+
+    /// <summary>Both fighters close in and punch whenever a punch can start.</summary>
+    private sealed class Exchange : Component
+    {
+        public CombatDemoDriver? Driver { get; set; }
+
+        protected override void Update()
+        {
+            if (Driver is not { Player: { } player, Opponent: { } opponent })
+            {
+                return;
+            }
+
+            var towards = opponent.Transform.Position - player.Transform.Position;
+            towards.Y = 0f;
+            if (towards.Length() > 1.1f)
+            {
+                player.Movement.MoveInDirection(Vector3.Normalize(towards), 1f);
+                return;
+            }
+
+            player.Attack();
+            if (!opponent.IsStun && !opponent.IsBlock)
+            {
+                opponent.Attack();
+            }
+        }
+    }
+}
