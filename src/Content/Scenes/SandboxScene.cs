@@ -70,11 +70,11 @@ public static class SandboxScene
         sparks.MaxSpeed = 4f;
         sparks.MinLifetime = 0.15f;
         sparks.MaxLifetime = 0.35f;
-        sparks.StartSize = 0.09f;
-        sparks.EndSize = 0.02f;
+        sparks.StartSize = 0.13f;
+        sparks.EndSize = 0.03f;
         sparks.Gravity = 4f;
-        sparks.StartColor = Color.FromHex("#FFE27A");
-        sparks.ColorOverLife = (Color.White, Color.FromHex("#FF6A2A").WithAlpha(0));
+        sparks.StartColor = Color.FromHex("#FFB020");
+        sparks.ColorOverLife = (Color.White, Color.FromHex("#FF3A10").WithAlpha(0));
 
         var driver = new SceneObject("Sandbox").AddComponent<SandboxDriver>();
         driver.SceneObject.AddComponent<FrameTimeLog>();

@@ -39,6 +39,9 @@ public sealed class SandboxDriver : Component
 
     public int LandedPunches => Player?.LandedPunches ?? 0;
 
+    /// <summary>Times the second fighter was floored.</summary>
+    public int KnockDowns { get; private set; }
+
     protected override void Update()
     {
         if (Player is null || Opponent is null)
@@ -59,19 +62,25 @@ public sealed class SandboxDriver : Component
 
         var move = ReadMove();
         Player.Walk(move * SandboxFighter.WalkSpeed, Opponent.Transform.Position);
+        // The second one stands its ground, facing the first (so a shove does not set it sliding).
+        Opponent.Walk(Vector3.Zero, Player.Transform.Position);
         if (Input.GetKeyDown(Key.Space) || PunchAsked)
         {
             Player.Punch();
         }
 
-        if (Input.GetKeyDown(Key.R) || RagdollAsked)
+        if ((Input.GetKeyDown(Key.R) || RagdollAsked) && !Opponent.IsDown)
         {
             Opponent.KnockDown(Player.Transform.Position);
+            KnockDowns++;
         }
 
         PunchAsked = RagdollAsked = false;
         GlowRopes(Player.Transform.Position);
     }
+
+    protected override void OnApplicationQuit() =>
+        Turnbuckle.Engine.Diagnostics.EngineLog.Info($"sandbox: {LandedPunches} punches landed, {KnockDowns} knock-downs");
 
     protected override void OnDestroy()
     {

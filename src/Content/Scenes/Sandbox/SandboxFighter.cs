@@ -23,6 +23,7 @@ public sealed class SandboxFighter : Component
     private static readonly int SpeedId = AnimatorIds.Hash("Speed");
     private static readonly int PunchId = AnimatorIds.Hash("IsPunch");
     private static readonly int AttackIndexId = AnimatorIds.Hash("AttackIndex");
+    private static readonly int PunchHandId = AnimatorIds.Hash("PunchID");
     private static readonly int HitId = AnimatorIds.Hash("IsHit");
     private static readonly int HitStrengthId = AnimatorIds.Hash("HitStrength");
     private static readonly int HitWeightId = AnimatorIds.Hash("HitWeight");
@@ -116,8 +117,11 @@ public sealed class SandboxFighter : Component
             return;
         }
 
-        _punches++;
-        _animator.SetInt(AttackIndexId, _punches % 2 == 1 ? 1 : 4);
+        // The controller picks a punch by hand (PunchID: 0 right, 1 left) and attack index: 5 is the
+        // right hook (standing), 3 the left jab.
+        var hook = ++_punches % 2 == 1;
+        _animator.SetFloat(PunchHandId, hook ? 0f : 1f);
+        _animator.SetInt(AttackIndexId, hook ? 5 : 3);
         _animator.SetTrigger(PunchId);
     }
 
