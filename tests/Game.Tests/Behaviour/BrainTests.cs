@@ -184,4 +184,23 @@ public sealed class BrainTests : IDisposable
         Assert.Equal(1, a.GetNodeIndex(a.CurrentNode!));
         Assert.Equal(1, b.GetNodeIndex(b.CurrentNode!));
     }
+
+    [Fact]
+    public void The_behaviour_map_reports_its_loads_and_how_they_changed()
+    {
+        string Last(string start) => Turnbuckle.Game.Util.Log.GetHistory().Split('\n').Last(l => l.Contains(start, StringComparison.Ordinal));
+
+        // The fixture's host is current on this thread; its map is its own.
+        BehavioursHelper.Info();
+        Assert.EndsWith("Behaviours not loaded", Last("Behaviours not loaded"));
+        Recording("one");
+        Recording("two");
+        BehavioursHelper.Reload();
+        Assert.EndsWith("Behaviours reloaded. 2 items, 2 new.", Last("Behaviours reloaded."));
+        BehavioursHelper.Reload();
+        Assert.EndsWith("Behaviours reloaded. 2 items.", Last("Behaviours reloaded."));
+        BehavioursHelper.Info();
+        Assert.EndsWith("Behaviours loaded. 2 items.", Last("Behaviours loaded."));
+        Assert.Equal(2, BehavioursHelper.GetBehaviours().Count);
+    }
 }

@@ -280,4 +280,20 @@ public sealed class StateTests : IDisposable
         Assert.Equal(1, player.Count("ResetAnimation"));
         Assert.NotNull(brain.CurrentBehaviour);
     }
+
+    [Fact]
+    public void A_brain_that_goes_away_mid_rush_takes_its_gauge_down()
+    {
+        var (unit, target) = Pair(1.5f);
+        target.Energy.AddValue(1f);
+        target.Energy.AddValue(0f);
+        var brain = Run(unit, new PlayerRushModeAttack());
+        var window = _ui.Controller.GetWindow<RushTimerModeWindow>()!;
+        Assert.True(window.IsVisible());
+
+        Turnbuckle.Engine.Scenes.EngineObject.Destroy(brain.SceneObject);
+        _fixture.Frames(1);
+
+        Assert.False(window.IsVisible());
+    }
 }
