@@ -26,19 +26,18 @@ public sealed class SandboxFightStage : IFightStage
     /// <summary>Priority of the rush shot while it is up (the fight shot has 10).</summary>
     public const int RushPriority = 20;
 
-    private readonly List<IBrainAgent> _fighters;
+    private readonly List<IBrainAgent> _fighters = [];
     private readonly VirtualCamera _rushShot;
     private readonly EngineHost _host;
 
     private SandboxFightStage(EngineHost host, GameConfigs configs, WindowsController windows, Arena arena, VirtualCamera rushShot,
-        IEnumerable<IBrainAgent> fighters, EnumControlType control)
+        EnumControlType control)
     {
         _host = host;
         Configs = configs;
         Windows = windows;
         Arena = arena;
         _rushShot = rushShot;
-        _fighters = [.. fighters];
         Control = control;
     }
 
@@ -61,12 +60,12 @@ public sealed class SandboxFightStage : IFightStage
     public bool RushShotIsUp => _rushShot.Priority == RushPriority;
 
     /// <summary>
-    /// Builds the stage for a ring whose mat lies at height 0 with corner posts at ±<paramref name="postCorner"/>:
-    /// the window manager (from its template), the arena with a jump point inside each post, the
-    /// rush shot of <paramref name="player"/>; and installs it on <paramref name="host"/>.
+    /// Builds the stage for a ring whose mat lies at height 0 with corner posts at ±<paramref name="postCorner"/>
+    /// (the window manager from its template, the arena with a jump point inside each post, the rush
+    /// shot) and installs it on <paramref name="host"/>, before the fighters are made: their brains
+    /// find their behaviour sets through it. <see cref="Join"/> then brings the fighters in.
     /// </summary>
-    public static SandboxFightStage Install(EngineHost host, GameConfigs configs, IBrainAgent player, IEnumerable<IBrainAgent> opponents,
-        float postCorner, EnumControlType control)
+    public static SandboxFightStage Install(EngineHost host, GameConfigs configs, float postCorner, EnumControlType control)
     {
         ArgumentNullException.ThrowIfNull(host);
         var windows = host.Resources.Instantiate(WindowsController.TemplatePath).GetComponent<WindowsController>()!;
@@ -84,17 +83,26 @@ public sealed class SandboxFightStage : IFightStage
         arena.JumpPointsContainer = points.Transform;
 
         var shot = new SceneObject("Rush Camera").AddComponent<VirtualCamera>();
-        shot.Follow = player.Transform;
-        shot.LookAt = player.Transform;
         shot.FollowOffset = new Vector3(1.6f, 2.6f, 4.2f);
         shot.TrackedObjectOffset = new Vector3(0f, 1.1f, 0f);
         shot.FrameGroup = false;
         shot.Priority = 0;
         shot.BlendIn = CameraBlend.EaseInOut(0.35f);
 
-        var stage = new SandboxFightStage(host, configs, windows, arena, shot, [player, .. opponents], control);
+        var stage = new SandboxFightStage(host, configs, windows, arena, shot, control);
         FightStage.Install(stage);
         return stage;
+    }
+
+    /// <summary>The fighters of the fight, the player first; the rush shot follows the player.</summary>
+    public void Join(IBrainAgent player, IEnumerable<IBrainAgent> opponents)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        _fighters.Clear();
+        _fighters.Add(player);
+        _fighters.AddRange(opponents);
+        _rushShot.Follow = player.Transform;
+        _rushShot.LookAt = player.Transform;
     }
 
     /// <summary>The control named by <paramref name="value"/> ("JOYSTICK" or "SLIDER", any case); an unknown name is logged and gives the stick.</summary>

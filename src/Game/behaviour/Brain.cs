@@ -1,3 +1,4 @@
+using System.Globalization;
 using game;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Scenes;
@@ -137,7 +138,8 @@ public sealed class Brain : Component
         _currentNode = _allPosibleBehaviours[index];
         if (LogTransitions)
         {
-            Log.Info($"Brain {Describe()}: {(from is null ? "start" : Label(from))} -> {Label(_currentNode)}");
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Brain {Describe()}: {(from is null ? "start" : Label(from))} -> {Label(_currentNode)} at {Time.Time:0.00} s"));
         }
 
         SlotOf(_currentNode).Enable(this);

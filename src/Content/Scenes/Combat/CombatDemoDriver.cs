@@ -9,7 +9,8 @@ using Turnbuckle.Game.Combat;
 namespace Turnbuckle.Content.Scenes.Combat;
 
 /// <summary>
-/// Runs the combat demo with real units and no brains: the keys (or the stick) drive the player's
+/// Runs the combat demo with real units. With <see cref="BrainsDrive"/> the fighters' brains decide
+/// and the driver only reports the punches. Without it: the keys (or the stick) drive the player's
 /// fighter through its own operations, and the opponent stands in its guard, facing the player. An
 /// opponent that runs out of energy is stunned until its meter has recovered; K knocks a stunned
 /// opponent out and the player celebrates.
@@ -33,6 +34,9 @@ public sealed class CombatDemoDriver : Component
     public Unit? Opponent { get; set; }
 
     public Joystick? Stick { get; set; }
+
+    /// <summary>The fighters' brains drive them; the keys do nothing.</summary>
+    public bool BrainsDrive { get; set; }
 
     /// <summary>The last punch that landed, either way, or null.</summary>
     public ResultDamage? LastResult { get; private set; }
@@ -63,7 +67,7 @@ public sealed class CombatDemoDriver : Component
 
     protected override void Update()
     {
-        if (Player is not { } player || Opponent is not { } opponent)
+        if (BrainsDrive || Player is not { } player || Opponent is not { } opponent)
         {
             return;
         }

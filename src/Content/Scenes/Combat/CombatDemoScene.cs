@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turnbuckle.Content.Behaviours;
 using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Levels;
 using Turnbuckle.Engine.Diagnostics;
@@ -6,7 +7,9 @@ using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Behaviour;
 using Turnbuckle.Game.Combat;
+using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Presentation;
 using Turnbuckle.Game.Util;
 using game;
@@ -17,7 +20,10 @@ namespace Turnbuckle.Content.Scenes.Combat;
 /// Real units in the sandbox ring: "@units/player" against the opponent of the setting
 /// <see cref="OpponentSetting"/> (default "@units/opponent_rookie"), both made by character
 /// spawners from the shipped configs, with an overlay of their meters. Shown with
-/// <c>--demo combat</c>; the keys are those of <see cref="CombatDemoDriver"/>.
+/// <c>--demo combat</c>. Both fighters are driven by their brains, the player's through the real
+/// fight controls (the stick and the stun gauges, or with <c>demo.control=SLIDER</c> the slider),
+/// the rush gauge included; <c>demo.brains=false</c> hands both to the keys of
+/// <see cref="CombatDemoDriver"/> instead.
 /// </summary>
 public static class CombatDemoScene
 {
@@ -30,6 +36,9 @@ public static class CombatDemoScene
 
     public const string DefaultOpponent = "@units/opponent_rookie";
 
+    /// <summary>The setting that hands the fighters to their brains (true, the default) or to the keys.</summary>
+    public const string BrainsSetting = "demo.brains";
+
     /// <summary>Where the two fighters start, on the mat (at height 0).</summary>
     public static readonly Vector3 PlayerStart = new(-0.45f, 0, 0.25f);
 
@@ -41,7 +50,18 @@ public static class CombatDemoScene
     {
         var host = EngineHost.Current;
         var configs = ReadConfigs(host);
-        StandInBrain.Register(host.Resources, "PlayerBrain", "OpponentBrain", "IdleBrain");
+        var brains = AppSettings.Current.GetBool(BrainsSetting, true);
+        SandboxFightStage? stage = null;
+        if (brains)
+        {
+            var control = SandboxFightStage.ParseControl(AppSettings.Current.GetString(SandboxFightStage.ControlSetting));
+            stage = SandboxFightStage.Install(host, configs, SandboxScene.RingHalfSize, control);
+        }
+        else
+        {
+            StandInBrain.Register(host.Resources, "PlayerBrain", "OpponentBrain", "IdleBrain");
+        }
+
         if (AudioManager.instance is null)
         {
             new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>().sounds = Audio.GameSounds.Entries();
@@ -59,8 +79,29 @@ public static class CombatDemoScene
         SandboxScene.CameraRig(player.Transform, opponent.Transform);
 
         var driver = new SceneObject("Combat Demo").AddComponent<CombatDemoDriver>();
+        driver.BrainsDrive = brains;
         driver.Begin(player, opponent);
-        BuildUi(driver);
+        BuildUi(driver, stage);
+        if (stage is not null)
+        {
+            StartBrains(stage, player, opponent);
+        }
+    }
+
+    /// <summary>The fight's brains write their changes of node to the log; the controls show; a beaten opponent ends the fight.</summary>
+    private static void StartBrains(SandboxFightStage stage, Unit player, Unit opponent)
+    {
+        stage.Join(player, [opponent]);
+        foreach (var unit in new[] { player, opponent })
+        {
+            if (unit.GetComponentInChildren<Brain>(includeInactive: true) is { } brain)
+            {
+                brain.LogTransitions = true;
+            }
+        }
+
+        stage.ShowControl(player.GetComponentInChildren<Brain>(includeInactive: true)?.BehavioursInControl ?? []);
+        opponent.OnDefeat += _ => stage.LevelState = LevelState.Finished;
     }
 
     /// <summary>The config id of the opponent: the setting when it names a unit config, else the default (with an error saying why).</summary>
@@ -105,15 +146,17 @@ public static class CombatDemoScene
         return spawner.Spawn();
     }
 
-    private static void BuildUi(CombatDemoDriver driver)
+    private static void BuildUi(CombatDemoDriver driver, SandboxFightStage? stage)
     {
         var root = new SceneObject("Canvas");
         root.AddComponent<Canvas>();
         var overlay = root.AddComponent<CombatOverlay>();
         overlay.Driver = driver;
 
-        var help = UiBuilder.Text(root, "Help", "arrows walk  Space punch  F forced  B block  D dash  T taunt\nG opponent blocks  P opponent punches  K finish a stunned opponent",
-            30, Color.FromHex("#C9CCD6"));
+        var keys = "arrows walk  Space punch  F forced  B block  D dash  T taunt\nG opponent blocks  P opponent punches  K finish a stunned opponent";
+        var help = UiBuilder.Text(root, "Help", stage is null ? keys : stage.Control == EnumControlType.SLIDER
+            ? "pick attack, block or the finisher on the slider\ntap fast when the gauge shows"
+            : "drag to walk, let go to punch, pull back to guard\ntap fast when the gauge shows, then walk to a post", 30, Color.FromHex("#C9CCD6"));
         UiBuilder.Place(help, new Vector2(0.5f, 0.035f), new Vector2(1060, 90));
         var you = Meter(root, overlay, 0, "YOU", RingBuilder.BlueCorner, 0f);
         var cpu = Meter(root, overlay, 3, "CPU", RingBuilder.RedCorner, 1f);
@@ -124,7 +167,14 @@ public static class CombatDemoScene
         overlay.LastHit = UiBuilder.Text(root, "Last Hit", "no hit yet", 36, Color.FromHex("#FFE27A"));
         UiBuilder.Place(overlay.LastHit, new Vector2(0.5f, 0.245f), new Vector2(1000, 50));
 
-        driver.Stick = SandboxScene.Stick(root);
+        if (stage is null)
+        {
+            driver.Stick = SandboxScene.Stick(root);
+        }
+        else
+        {
+            overlay.OpponentBrain = driver.Opponent?.GetComponentInChildren<Brain>(includeInactive: true);
+        }
     }
 
     /// <summary>A fighter's meter in one half of the top of the screen: its name and the E, G and X bars under it.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Behaviour;
 using Turnbuckle.Game.Combat;
 
 namespace Turnbuckle.Content.Scenes.Combat;
@@ -29,6 +30,9 @@ public sealed class CombatOverlay : Component
 
     public Text? OpponentState { get; set; }
 
+    /// <summary>When the opponent's brain drives it, the state line names the brain's node.</summary>
+    public Brain? OpponentBrain { get; set; }
+
     protected override void LateUpdate()
     {
         if (Driver is not { Player: { } player, Opponent: { } opponent })
@@ -52,7 +56,8 @@ public sealed class CombatOverlay : Component
             LastHit.Value = Driver.LastResult is { } r ? HitText(r, Driver.LastByPlayer) : "no hit yet";
         }
 
-        var state = opponent.IsKnockout ? "knocked out" : opponent.IsStun ? "stunned - K to finish" : opponent.IsOutOfEnergy ? "out of energy"
+        var state = OpponentBrain is { CurrentNode: { } node } ? node.GetTooltip()
+            : opponent.IsKnockout ? "knocked out" : opponent.IsStun ? "stunned - K to finish" : opponent.IsOutOfEnergy ? "out of energy"
             : opponent.IsBlock ? "blocking" : "guarding";
         if (!ReferenceEquals(state, _shownState) && OpponentState is not null)
         {
