@@ -9,7 +9,7 @@ using Turnbuckle.Game.Behaviour;
 using Turnbuckle.Game.Behaviour.Stage;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Windows;
-using GameConfigs = Turnbuckle.Game.Data.Configs.Configs;
+using GameConfigs = Turnbuckle.Data.Configs.Configs;
 
 namespace Turnbuckle.Content.Behaviours;
 
