@@ -15,7 +15,8 @@ public sealed class CombatDemoTests
     {
         using var runner = new HeadlessRunner(seed: 9);
         ContentStartup.Register(runner.Host);
-        ContentStartup.Start(runner.Host, new Dictionary<string, string>(), "combat");
+        // The keys drive the fighters only when their brains do not.
+        ContentStartup.Start(runner.Host, new Dictionary<string, string> { [CombatDemoScene.BrainsSetting] = "false" }, "combat");
         runner.RunFrames(10);
         var driver = runner.Host.Scenes.FindFirst<CombatDemoDriver>()!;
         var player = driver.Player!;
