@@ -66,7 +66,9 @@ internal static class FighterEffects
     /// <summary>Three stars circling over the head, trailing sparkles, for as long as the stun lasts.</summary>
     private static void Stun(SceneObject root)
     {
+        // The effect is put 2.5 above the fighter's feet; the stars circle just over the head.
         var ring = root.CreateChild("Stars");
+        ring.Transform.LocalPosition = new Vector3(0, -0.75f, 0);
         ring.AddComponent<Spin>().DegreesPerSecond = 220f;
         for (var i = 0; i < 3; i++)
         {

@@ -33,7 +33,7 @@ internal static class FighterViews
     {
         var body = root.AddComponent<Body>();
         body.Mass = 80f;
-        body.Drag = 6f;
+        body.Drag = 8f;
         body.Friction = 0.2f;
         body.Constraints = BodyConstraints.FreezeRotation;
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -63,6 +63,8 @@ internal static class FighterViews
 
         var blink = root.AddComponent<Blicker>();
         blink._changedMaterialIndexes = [.. Enum.GetValues<LookSlot>().Select(s => (int)s)];
+        // A warm white that still shows the figure's shading, not a cut-out.
+        blink._blickMaterial = new Material(Color.FromHex("#FFF6E0")) { Name = "Blink", Emission = Color.FromHex("#5A5040") };
         root.AddComponent<OutfitMaterialSetter>()._outfitMaterialIndexes = [.. look.TeamSlots.Select(s => (int)s)];
 
         var feedbacks = root.AddComponent<Feedbacks>();
