@@ -51,6 +51,12 @@ public static class KnownSettings
         (SaveCipherSettings.IvKey, Kind.Text),
         (TimeServerSettings.AddressKey, Kind.Text),
         (Game.Flow.Progress.Settings.SocialAppIdKey, Kind.Any),
+        (Content.Scenes.Combat.CombatDemoScene.OpponentSetting, Kind.Text),
+        (Content.Scenes.Combat.CombatDemoScene.BrainsSetting, Kind.Flag),
+        (Content.Behaviours.SandboxFightStage.ControlSetting, Kind.Text),
+        (Content.Scenes.AnimationsDemo.ClipsSetting, Kind.Text),
+        (Content.Scenes.AnimationsDemo.TimeSetting, Kind.Number),
+        (Content.Scenes.AnimationsDemo.YawSetting, Kind.Number),
     ];
 
     /// <summary>What <paramref name="key"/> wants, or null when the game never reads it.</summary>
