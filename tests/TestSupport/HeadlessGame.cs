@@ -22,7 +22,9 @@ namespace Turnbuckle.TestSupport;
 /// buttons by name. The game starts in the constructor; frames run only when the test asks.
 /// </summary>
 /// <remarks>
-/// The game's options are process-wide: tests that toggle them must not run beside another game.
+/// Several games may run side by side, on one thread or on several: what the game keeps as shared
+/// instances belongs to its engine host, and the members here read this game's (they make its host
+/// the thread's current one first).
 /// </remarks>
 public class HeadlessGame : IDisposable
 {
@@ -90,7 +92,7 @@ public class HeadlessGame : IDisposable
     /// <summary>The game's data folder (save, preferences, analytics file).</summary>
     public string DataDir { get; }
 
-    public G G => G.Instance ?? throw new InvalidOperationException("The bootstrap is not running.");
+    public G G => Mine(() => G.Instance) ?? throw new InvalidOperationException("The bootstrap is not running.");
 
     public GameLoop Loop => G.Game;
 
@@ -98,7 +100,7 @@ public class HeadlessGame : IDisposable
 
     /// <summary>Start-up is over, the level is ready and not launched, and the menu is up.</summary>
     public bool InMenu =>
-        G.Instance is { StartupFinished: true } && Session.LevelIsReady && !Session.GameIsOn && Has<MenuWindow>();
+        Mine(() => G.Instance) is { StartupFinished: true } && Session.LevelIsReady && !Session.GameIsOn && Has<MenuWindow>();
 
     public bool Has<T>()
         where T : Window => G.Windows.IsWindowVisible<T>();
@@ -141,7 +143,7 @@ public class HeadlessGame : IDisposable
     /// <summary>The window stack (or why there is none) and the errors logged so far.</summary>
     public string Describe()
     {
-        var windows = G.Instance?.Windows is { } controller ? controller.ReportWindowStack() : "(no window manager)";
+        var windows = Mine(() => G.Instance)?.Windows is { } controller ? controller.ReportWindowStack() : "(no window manager)";
         return Errors.Count == 0 ? windows : windows + "; errors: " + string.Join(" | ", Errors);
     }
 
@@ -167,6 +169,13 @@ public class HeadlessGame : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>Reads <paramref name="read"/> with this game's host as the thread's current one.</summary>
+    private T Mine<T>(Func<T> read)
+    {
+        Host.MakeCurrent();
+        return read();
     }
 
     private static OutsideServices Scripted(EngineHost host, Action<ScriptedAdMediation>? arrange)

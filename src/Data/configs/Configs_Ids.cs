@@ -13,7 +13,8 @@ public sealed partial class Configs
 
     private const uint IdMask = 0x0FFFFFFF;
 
-    private static uint _lastGenId = MIN_GEN_ID;
+    // The next id minus MIN_GEN_ID, counted from every thread (the bootstrap, tools and tests decode on several).
+    private static int _genIds = -1;
 
     /// <summary>
     /// The numeric id of a string id: CRC-32 of its ASCII text without the leading "@" followed by
@@ -33,8 +34,9 @@ public sealed partial class Configs
         return Crc32.HashToUInt32(text[..(length + 8)]) & IdMask;
     }
 
-    /// <summary>The next id for a record made at run time (the first is <see cref="MIN_GEN_ID"/>).</summary>
-    public static uint GenId() => _lastGenId++;
+    /// <summary>The next id for a record made at run time (the first is <see cref="MIN_GEN_ID"/>); each
+    /// call gives another id, from any thread.</summary>
+    public static uint GenId() => unchecked(MIN_GEN_ID + (uint)Interlocked.Increment(ref _genIds));
 
     /// <summary>The key of a string id in the table: CRC-32 of all of its ASCII text, "@" included.</summary>
     public static uint StrIdCrc(string strid)

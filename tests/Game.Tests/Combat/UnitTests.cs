@@ -84,9 +84,11 @@ public sealed class UnitTests
         Assert.False(opponent.IsAlive);
         EngineObject.Destroy(opponent.SceneObject);
         var errors = new List<string>();
+        var thread = Environment.CurrentManagedThreadId;
         using var listener = EngineLog.AddListener((level, message) =>
         {
-            if (level == LogLevel.Error)
+            // Only this test's errors: others run on their own threads at the same time.
+            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread)
             {
                 errors.Add(message);
             }
@@ -150,9 +152,10 @@ public sealed class UnitTests
     {
         using var arena = new CombatArena();
         var warnings = new List<string>();
+        var thread = Environment.CurrentManagedThreadId;
         using var listener = EngineLog.AddListener((level, message) =>
         {
-            if (level == LogLevel.Warning)
+            if (level == LogLevel.Warning && Environment.CurrentManagedThreadId == thread)
             {
                 warnings.Add(message);
             }

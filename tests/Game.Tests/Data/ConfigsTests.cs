@@ -35,9 +35,33 @@ public sealed class ConfigsTests
         Assert.Equal(Crc32.HashToUInt32(Encoding.ASCII.GetBytes("@game_levels")), Configs.StrIdCrc("@game_levels"));
         Assert.Equal(Configs.ID("@" + new string('a', 248)), Crc32.HashToUInt32(Encoding.ASCII.GetBytes(new string('a', 248) + ".conf.js")) & 0x0FFFFFFFu);
         Assert.Throws<VerifyException>(() => Configs.ID("@" + new string('a', 249)));
-        var first = Configs.GenId();
-        Assert.True(first >= Configs.MIN_GEN_ID);
-        Assert.Equal(first + 1, Configs.GenId());
+    }
+
+    [Fact]
+    public void Run_time_ids_drawn_on_several_threads_at_once_are_all_different()
+    {
+        const int Threads = 8;
+        const int PerThread = 20_000;
+        var drawn = new uint[Threads][];
+        using var start = new Barrier(Threads);
+        var threads = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
+        {
+            var ids = new uint[PerThread];
+            start.SignalAndWait();
+            for (var i = 0; i < PerThread; i++)
+            {
+                ids[i] = Configs.GenId();
+            }
+
+            drawn[t] = ids;
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        var all = drawn.SelectMany(ids => ids).ToList();
+        Assert.All(all, id => Assert.True(id >= Configs.MIN_GEN_ID, $"id {id} is below the run-time range"));
+        Assert.Equal(all.Count, all.Distinct().Count());
+        Assert.All(drawn, ids => Assert.True(ids.Zip(ids.Skip(1)).All(p => p.Second > p.First), "a thread's ids do not grow"));
     }
 
     [Fact]

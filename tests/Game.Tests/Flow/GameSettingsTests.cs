@@ -1,13 +1,12 @@
 using game;
 using Turnbuckle.Data.Persist;
+using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Data.Persist;
 using Turnbuckle.Game.Flow.Progress;
 
 namespace Turnbuckle.Game.Tests.Flow;
 
-/// <summary>Tests that touch the process-wide <see cref="GameSettings"/> share one collection.</summary>
-[Collection(nameof(SpineGameSettingsCollection))]
 public sealed class GameSettingsTests
 {
     private static void LoadWith(PreferenceStore preferences)
@@ -23,6 +22,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void Options_default_on_are_stored_and_a_toggle_survives_a_restart()
     {
+        using var host = new EngineHost();
         var preferences = new PreferenceStore();
         preferences.SetInt(GameSettings.SOUND_KEY, 0); // only one of the two keys: both reset to on
 

@@ -10,7 +10,6 @@ using Turnbuckle.Game.Presentation;
 
 namespace Turnbuckle.Game.Tests.Flow;
 
-[Collection(nameof(SpineGameSettingsCollection))]
 public sealed class SpineAudioTests
 {
     private static void SetSound(bool on)
@@ -37,8 +36,8 @@ public sealed class SpineAudioTests
     [Fact]
     public void Unknown_names_warn_and_the_first_of_two_equal_names_is_the_one_played()
     {
-        SetSound(true);
         using var runner = new HeadlessRunner();
+        SetSound(true);
         var warnings = new List<string>();
         using var listener = EngineLog.AddListener((level, message) =>
         {
@@ -68,8 +67,8 @@ public sealed class SpineAudioTests
     [Fact]
     public void With_sound_off_a_sound_starts_silent_and_counts_as_playing()
     {
-        SetSound(false);
         using var runner = new HeadlessRunner();
+        SetSound(false);
         var manager = Build(runner, [new Sound { name = "CrowdAmbient", volume = 0.35f, loop = true }]);
 
         manager.Play("CrowdAmbient");
@@ -84,8 +83,8 @@ public sealed class SpineAudioTests
     [Fact]
     public void Music_stops_everything_first_and_set_all_ignores_configured_volumes()
     {
-        SetSound(true);
         using var runner = new HeadlessRunner();
+        SetSound(true);
         var manager = Build(runner, [
             new Sound { name = "BgrMusic", volume = 0.4f, loop = true },
             new Sound { name = "BgrMusicFight", volume = 0.4f, loop = true },
@@ -112,8 +111,8 @@ public sealed class SpineAudioTests
     [Fact]
     public void Punches_pick_one_of_the_fifteen_and_a_second_manager_removes_itself()
     {
-        SetSound(true);
         using var runner = new HeadlessRunner(seed: 3);
+        SetSound(true);
         var manager = Build(runner, GameSounds.Entries());
         for (var i = 0; i < 60; i++)
         {
@@ -132,6 +131,7 @@ public sealed class SpineAudioTests
     [Fact]
     public void Vibrations_follow_the_option_and_cancel_always_goes_through()
     {
+        using var runner = new HeadlessRunner();
         SetSound(false);
         var sent = VibrationHelper.SentCount;
         var cancelled = VibrationHelper.CancelCount;

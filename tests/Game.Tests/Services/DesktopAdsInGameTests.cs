@@ -10,7 +10,6 @@ using Turnbuckle.Game.Windows;
 namespace Turnbuckle.Game.Tests.Services;
 
 /// <summary>The whole game over the desktop stand-ins on their embedded defaults, played through the real UI.</summary>
-[Collection(nameof(SpineGameSettingsCollection))]
 public sealed class DesktopAdsInGameTests
 {
     [Fact]

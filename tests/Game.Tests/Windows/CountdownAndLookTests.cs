@@ -7,7 +7,6 @@ using Turnbuckle.Game.Windows.Widgets;
 
 namespace Turnbuckle.Game.Tests.Windows;
 
-[Collection(nameof(SpineGameSettingsCollection))]
 public sealed class CountdownAndLookTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Turnbuckle.Game.Windows.Widgets;
 
 namespace Turnbuckle.Game.Tests.Windows;
 
-[Collection(nameof(SpineGameSettingsCollection))]
 public sealed class ServiceWindowsTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Turnbuckle.Game.Windows;
 
 namespace Turnbuckle.Game.Tests.Windows;
 
-[Collection(nameof(SpineGameSettingsCollection))]
 public sealed class WindowsInGameTests
 {
     [Theory]

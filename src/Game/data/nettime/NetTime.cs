@@ -20,7 +20,9 @@ namespace Turnbuckle.Game.Data.Nettime;
 public sealed class NetTime : LazySingleton<NetTime>
 {
     private static readonly HostLocal<TimeServer?> HostServers = new();
-    private static TimeServer? _processServer;
+
+    /// <summary>The built-in server, asked off any engine host's thread; it is never replaced.</summary>
+    private static readonly Lazy<TimeServer> BuiltIn = new(static () => new TimeServer(TimeServerSettings.Default));
 
     private readonly ReactiveProperty<bool> _isAvailable = new(false);
     private TimeSpan _timeDelta;
@@ -29,38 +31,19 @@ public sealed class NetTime : LazySingleton<NetTime>
     /// <summary>
     /// The server every new instance of the current engine host asks (the built-in one until set);
     /// the bootstrap sets it from the settings (<see cref="TimeServerSettings.FromSettings"/>) on
-    /// creation. Off any engine host's thread, one process-wide server stands in.
+    /// creation. Off any engine host's thread it is the built-in server.
     /// </summary>
+    /// <exception cref="InvalidOperationException">Set off any engine host's thread.</exception>
     public static TimeServer DefaultServer
     {
-        get
-        {
-            if (EngineHost.CurrentOrNull is not { } host)
-            {
-                return _processServer ??= new TimeServer(TimeServerSettings.Default);
-            }
-
-            var server = HostServers.Get(host);
-            if (server is null)
-            {
-                server = new TimeServer(TimeServerSettings.Default);
-                HostServers.Set(host, server);
-            }
-
-            return server;
-        }
+        get => EngineHost.CurrentOrNull is { } host ? HostServers.Get(host) ?? BuiltIn.Value : BuiltIn.Value;
 
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (EngineHost.CurrentOrNull is { } host)
-            {
-                HostServers.Set(host, value);
-            }
-            else
-            {
-                _processServer = value;
-            }
+            var host = EngineHost.CurrentOrNull
+                ?? throw new InvalidOperationException("The time server is set for an engine host; there is none on this thread.");
+            HostServers.Set(host, value);
         }
     }
 

@@ -1,12 +1,14 @@
 using game;
 using Turnbuckle.Game.Flow.Progress;
+using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Flow.Levels;
 
 /// <summary>
 /// Makes level sequences: the fixed default one a new player meets, and the endless shuffled ones
-/// that follow the pattern afterwards. One generator serves the whole process; it is created on
-/// first use with a time-based seed, and <see cref="Reseed"/> fixes it for a reproducible run.
+/// that follow the pattern afterwards. Each engine host's game has one generator for the shuffles
+/// that are not given their own; it is created on first use with a time-based seed, and
+/// <see cref="Reseed"/> fixes it for a reproducible run.
 /// </summary>
 /// <remarks>Main thread only, like the rest of the level flow.</remarks>
 public static class SequenceBuilder
@@ -14,13 +16,14 @@ public static class SequenceBuilder
     /// <summary>The failure of a shuffle whose default sequence is shorter than the pattern.</summary>
     public const string ShortDefaultMessage = "Default sequence greater than you have levels.";
 
-    private static Random? _random;
+    private static readonly HostLocal<Random?> Generators = new();
 
-    /// <summary>The process-wide generator behind every shuffle that is not given its own.</summary>
-    public static Random Random => _random ??= new Random(unchecked((int)DateTime.UtcNow.Ticks));
+    /// <summary>The current engine host's generator behind every shuffle that is not given its own.</summary>
+    /// <exception cref="InvalidOperationException">No engine host on this thread.</exception>
+    public static Random Random => Generators.Value ??= new Random(unchecked((int)DateTime.UtcNow.Ticks));
 
-    /// <summary>Replaces the process-wide generator by one with a fixed seed.</summary>
-    public static void Reseed(int seed) => _random = new Random(seed);
+    /// <summary>Replaces the current engine host's generator by one with a fixed seed.</summary>
+    public static void Reseed(int seed) => Generators.Value = new Random(seed);
 
     /// <summary>The default sequence itself (not a copy).</summary>
     public static List<uint> BuildDefault(LevelSettings? levels = null) =>

@@ -13,36 +13,36 @@ namespace Turnbuckle.Game.Flow.Progress;
 /// <see cref="DataAssetFolderAttribute"/>, at "{folder}/{name}".
 /// </summary>
 /// <typeparam name="T">The asset type itself.</typeparam>
-/// <remarks>The loaded asset is remembered per engine host, so a new host (a new test, a restart)
-/// loads its own. Main thread only.</remarks>
+/// <remarks>The loaded asset is remembered per engine host, so each host (a test, a restart, a second
+/// game in the process) loads and keeps its own. Main thread only.</remarks>
 public abstract class DataAssetSingleton<T>
     where T : DataAssetSingleton<T>
 {
     /// <summary>Loading slower than this is reported.</summary>
     public const long SlowLoadMilliseconds = 500;
 
-    private static T? _instance;
-    private static EngineHost? _loadedBy;
+    private static readonly HostLocal<T?> Loaded = new();
 
     /// <summary>The asset, loaded on first use; nothing (and a warning) when no asset is there.</summary>
+    /// <exception cref="InvalidOperationException">No engine host on this thread.</exception>
     public static T? Instance
     {
         get
         {
             var host = EngineHost.Current;
-            if (_instance is not null && ReferenceEquals(_loadedBy, host))
+            if (Loaded.Get(host) is { } loaded)
             {
-                return _instance;
+                return loaded;
             }
 
             var path = PathName();
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Loading {0}'s singleton at {1} ", typeof(T).Name,
                 " instance at " + path));
             var watch = Stopwatch.StartNew();
-            _instance = host.Resources.TryLoad<T>(path, out var asset) ? asset : null;
-            _loadedBy = _instance is null ? null : host;
+            var instance = host.Resources.TryLoad<T>(path, out var asset) ? asset : null;
+            Loaded.Set(host, instance);
             var took = watch.ElapsedMilliseconds;
-            if (_instance is null)
+            if (instance is null)
             {
                 EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, "Can't load singleton at {0}", path));
             }
@@ -52,14 +52,14 @@ public abstract class DataAssetSingleton<T>
                                   + " milliseconds to create.");
             }
 
-            return _instance;
+            return instance;
         }
     }
 
     /// <summary>Whether the asset is loaded or can be loaded.</summary>
     public static bool HasAsset =>
-        (_instance is not null && ReferenceEquals(_loadedBy, EngineHost.CurrentOrNull))
-        || (EngineHost.CurrentOrNull?.Resources.TryLoad<T>(PathName(), out _) ?? false);
+        EngineHost.CurrentOrNull is { } host
+        && (Loaded.Get(host) is not null || host.Resources.TryLoad<T>(PathName(), out _));
 
     /// <summary>The asset's resource path.</summary>
     public static string PathName()
@@ -70,10 +70,12 @@ public abstract class DataAssetSingleton<T>
             : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", folder, typeof(T).Name);
     }
 
-    /// <summary>Forgets the loaded asset; the next <see cref="Instance"/> loads it again.</summary>
+    /// <summary>Forgets the current engine host's loaded asset; the next <see cref="Instance"/> loads it again.</summary>
     public static void Refresh()
     {
-        _instance = null;
-        _loadedBy = null;
+        if (EngineHost.CurrentOrNull is { } host)
+        {
+            Loaded.Set(host, null);
+        }
     }
 }

@@ -10,10 +10,12 @@ using Turnbuckle.Game.Util;
 namespace Turnbuckle.Game.Flow.Progress;
 
 /// <summary>
-/// The process-wide catalogues built from the config bundle — the level catalogue and the buff
-/// table — and the two player options kept in the preference store. Loaded once by the bootstrap
-/// before anything reads them; main thread only.
+/// The game's catalogues built from the config bundle — the level catalogue and the buff table —
+/// and the two player options kept in the preference store. Loaded once by the bootstrap before
+/// anything reads them; main thread only.
 /// </summary>
+/// <remarks>Each engine host's game has its own: the members read and write the state of
+/// <see cref="EngineHost.Current"/>, so two games in one process never see each other's.</remarks>
 public static class GameSettings
 {
     /// <summary>Preference key of the vibration option (1 on, 0 off).</summary>
@@ -22,29 +24,23 @@ public static class GameSettings
     /// <summary>Preference key of the sound option (1 on, 0 off).</summary>
     public const string SOUND_KEY = "sound";
 
-    private static LevelSettings? _levels;
-    private static BuffSettings? _buffs;
-    private static PreferenceStore? _preferences;
+    private static readonly HostLocal<State> States = new(static () => new State());
 
     /// <summary>The level catalogue.</summary>
-    /// <exception cref="InvalidOperationException">Read before <see cref="Load"/>.</exception>
-    public static LevelSettings Levels
-    {
-        get => _levels ?? throw new InvalidOperationException("The level catalogue is not loaded yet.");
-        private set => _levels = value;
-    }
+    /// <exception cref="InvalidOperationException">Read before <see cref="Load"/>, or off the game's thread.</exception>
+    public static LevelSettings Levels =>
+        States.Value.Levels ?? throw new InvalidOperationException("The level catalogue is not loaded yet.");
 
     /// <summary>The buff table.</summary>
-    /// <exception cref="InvalidOperationException">Read before <see cref="Load"/>.</exception>
-    public static BuffSettings Buffs
-    {
-        get => _buffs ?? throw new InvalidOperationException("The buff table is not loaded yet.");
-        private set => _buffs = value;
-    }
+    /// <exception cref="InvalidOperationException">Read before <see cref="Load"/>, or off the game's thread.</exception>
+    public static BuffSettings Buffs =>
+        States.Value.Buffs ?? throw new InvalidOperationException("The buff table is not loaded yet.");
 
-    public static bool VibrationIsActive { get; private set; } = true;
+    /// <summary>The vibration option; on until the options are loaded.</summary>
+    public static bool VibrationIsActive => States.Value.Vibration;
 
-    public static bool SoundIsActive { get; private set; } = true;
+    /// <summary>The sound option; on until the options are loaded.</summary>
+    public static bool SoundIsActive => States.Value.Sound;
 
     /// <summary>
     /// Builds the catalogue from "@game_levels" and the buff table from "@game_buffs" (each listed
@@ -60,9 +56,11 @@ public static class GameSettings
         PreferenceStore preferences)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        Levels = new LevelSettings(levels);
-        Buffs = LoadBuffs(buffs, buffLookup);
-        _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        ArgumentNullException.ThrowIfNull(preferences);
+        var state = States.Value;
+        state.Levels = new LevelSettings(levels);
+        state.Buffs = LoadBuffs(buffs, buffLookup);
+        state.Preferences = preferences;
         LoadPlayerSettings();
     }
 
@@ -93,41 +91,58 @@ public static class GameSettings
     /// <summary>Reads both options; when either key is missing both become on and are stored as 1.</summary>
     public static void LoadPlayerSettings()
     {
-        var store = Preferences;
+        var state = States.Value;
+        var store = state.Store;
         if (!store.HasKey(VIBRO_KEY) || !store.HasKey(SOUND_KEY))
         {
-            VibrationIsActive = true;
-            SoundIsActive = true;
+            state.Vibration = true;
+            state.Sound = true;
             store.SetInt(VIBRO_KEY, 1);
             store.SetInt(SOUND_KEY, 1);
             store.Save();
             return;
         }
 
-        VibrationIsActive = store.GetInt(VIBRO_KEY) != 0;
-        SoundIsActive = store.GetInt(SOUND_KEY) != 0;
+        state.Vibration = store.GetInt(VIBRO_KEY) != 0;
+        state.Sound = store.GetInt(SOUND_KEY) != 0;
     }
 
     /// <summary>Flips vibration and stores it at once.</summary>
     public static void VibrationToggle()
     {
-        VibrationIsActive = !VibrationIsActive;
-        Store(VIBRO_KEY, VibrationIsActive);
+        var state = States.Value;
+        state.Vibration = !state.Vibration;
+        state.Keep(VIBRO_KEY, state.Vibration);
     }
 
     /// <summary>Flips sound and stores it at once.</summary>
     public static void SoundToggle()
     {
-        SoundIsActive = !SoundIsActive;
-        Store(SOUND_KEY, SoundIsActive);
+        var state = States.Value;
+        state.Sound = !state.Sound;
+        state.Keep(SOUND_KEY, state.Sound);
     }
 
-    private static PreferenceStore Preferences =>
-        _preferences ?? throw new InvalidOperationException("The player options are not loaded yet.");
-
-    private static void Store(string key, bool on)
+    /// <summary>One game's catalogues and options.</summary>
+    private sealed class State
     {
-        Preferences.SetInt(key, on ? 1 : 0);
-        Preferences.Save();
+        public LevelSettings? Levels { get; set; }
+
+        public BuffSettings? Buffs { get; set; }
+
+        public PreferenceStore? Preferences { get; set; }
+
+        public bool Vibration { get; set; } = true;
+
+        public bool Sound { get; set; } = true;
+
+        public PreferenceStore Store =>
+            Preferences ?? throw new InvalidOperationException("The player options are not loaded yet.");
+
+        public void Keep(string key, bool on)
+        {
+            Store.SetInt(key, on ? 1 : 0);
+            Store.Save();
+        }
     }
 }
