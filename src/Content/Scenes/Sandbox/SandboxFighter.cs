@@ -268,11 +268,9 @@ public sealed class SandboxFighter : Component
         }
 
         // The punching glove is led to the opponent's head for as long as the clip's hit weight is up.
-        var weight = 0f;
         if (_punchHand is { } hand && Opponent is { } opponent)
         {
-            weight = Math.Clamp(_animator.GetFloat(HitWeightId), 0f, 1f);
-            _ik.SetGoal(hand, opponent.AimPoint, weight);
+            _ik.SetGoal(hand, opponent.AimPoint, Math.Clamp(_animator.GetFloat(HitWeightId), 0f, 1f));
             if (IsWalking())
             {
                 _ik.SetGoalWeight(hand, 0f);
