@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using game;
+using Turnbuckle.Data.Persist;
 using Turnbuckle.Game.Data.Persist;
 
 namespace Turnbuckle.Tools.Soak;
