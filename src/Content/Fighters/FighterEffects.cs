@@ -57,8 +57,8 @@ internal static class FighterEffects
         flash.MaxSpeed = 0.2f;
         flash.MinLifetime = 0.08f;
         flash.MaxLifetime = 0.14f;
-        flash.StartSize = (shield ? 0.7f : 0.55f) * scale;
-        flash.EndSize = (shield ? 0.9f : 0.15f) * scale;
+        flash.StartSize = (shield ? 0.34f : 0.3f) * scale;
+        flash.EndSize = (shield ? 0.46f : 0.08f) * scale;
         flash.StartColor = Color.White;
         flash.ColorOverLife = (Color.White, core.WithAlpha(0));
     }
