@@ -48,11 +48,7 @@ internal static class FighterViews
 
     public static void Build(SceneObject root, FigureLook look, Resources resources)
     {
-        var shadow = root.CreateChild("Shadow");
-        shadow.Transform.LocalPosition = new Vector3(0, 0.015f, 0);
-        var disc = shadow.AddComponent<DiscRenderer>();
-        disc.Radius = 0.45f * look.Bulk;
-        disc.Color = new Color(0, 0, 0, 0.3f);
+        FigureSpawner.Shadow(root, look);
         FigureBuilder.Build(root, look);
         root.AddComponent<RigIK>();
         root.AddComponent<Animator>().Controller = resources.Load<AnimatorController>(FigureContent.FighterController);

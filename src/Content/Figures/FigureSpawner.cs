@@ -20,17 +20,23 @@ public static class FigureSpawner
         var model = parent.CreateChild(name);
         model.Transform.LocalPosition = feet;
         model.Transform.LocalRotation = Rotations.Yaw(yawDegrees);
-        var shadow = model.CreateChild("Shadow");
-        shadow.Transform.LocalPosition = new Vector3(0, 0.015f, 0);
-        var disc = shadow.AddComponent<DiscRenderer>();
-        disc.Radius = 0.45f * look.Bulk;
-        disc.Color = new Color(0, 0, 0, 0.3f);
+        Shadow(model, look);
         FigureBuilder.Build(model, look);
         model.AddComponent<HitReaction>();
         model.AddComponent<RigIK>();
         var animator = model.AddComponent<Animator>();
         animator.Controller = controller;
         return animator;
+    }
+
+    /// <summary>A soft round shadow on the floor under a figure of <paramref name="look"/>.</summary>
+    public static void Shadow(SceneObject model, FigureLook look)
+    {
+        var shadow = model.CreateChild("Shadow");
+        shadow.Transform.LocalPosition = new Vector3(0, 0.015f, 0);
+        var disc = shadow.AddComponent<DiscRenderer>();
+        disc.Radius = 0.45f * look.Bulk;
+        disc.Color = new Color(0, 0, 0, 0.3f);
     }
 
     /// <summary>The look registered under "Looks/NAME".</summary>
