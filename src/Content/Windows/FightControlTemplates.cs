@@ -110,7 +110,8 @@ internal static class FightControlTemplates
         var handle = slideArea.CreateChild("Handle");
         var handleRect = handle.AddComponent<RectTransform>();
         handleRect.Pivot = new Vector2(0.5f, 0.5f);
-        handleRect.SizeDelta = new Vector2(190f, 190f);
+        // The slider stretches the handle over the slide area's height (200); this keeps it a 190 disc.
+        handleRect.SizeDelta = new Vector2(190f, -10f);
         var handleRim = handle.AddComponent<Image>();
         handleRim.Shape = ImageShape.Ellipse;
         handleRim.Color = Color.FromHex("#FFC93C");
@@ -146,7 +147,7 @@ internal static class FightControlTemplates
         flash.Color = Color.White.WithAlpha(0f);
         flash.RaycastTarget = false;
 
-        var gauge = WindowUi.Group(root, "Gauge", WindowUi.Top, new Vector2(620f, 420f), new Vector2(0f, 330f));
+        var gauge = WindowUi.Group(root, "Gauge", WindowUi.Top, new Vector2(620f, 420f), new Vector2(0f, 470f));
         var plate = WindowUi.Box(gauge, "Plate", WindowUi.Top, new Vector2(620f, 420f), Vector2.Zero, Color.FromHex("#141A33").WithAlpha(0.72f), 60f);
         var arch = WindowUi.Box(plate.SceneObject, "Arch", WindowUi.Top, new Vector2(480f, 480f), new Vector2(0f, 40f), Color.White.WithAlpha(0.16f));
         arch.Shape = ImageShape.Ellipse;
@@ -162,8 +163,8 @@ internal static class FightControlTemplates
         var needle = WindowUi.Circle(plate.SceneObject, "Needle", WindowUi.TopLeft, 58f, Vector2.Zero, Color.White);
         needle.GetComponent<RectTransform>()!.Pivot = WindowUi.Centre;
         WindowUi.Circle(needle.SceneObject, "Dot", WindowUi.Centre, 30f, Vector2.Zero, Color.FromHex("#F0443A"));
-        var message = WindowUi.Label(root, "Message", "", 72f, Color.White, WindowUi.Top, new Vector2(1000f, 120f), new Vector2(0f, 790f));
-        WindowUi.Label(root, "Tap", "TAP!", 120f, Color.FromHex("#FFC93C"), WindowUi.Top, new Vector2(600f, 150f), new Vector2(0f, 910f));
+        var message = WindowUi.Label(root, "Message", "", 72f, Color.White, WindowUi.Top, new Vector2(1000f, 120f), new Vector2(0f, 920f));
+        WindowUi.Label(root, "Tap", "TAP!", 120f, Color.FromHex("#FFC93C"), WindowUi.Top, new Vector2(600f, 150f), new Vector2(0f, 1040f));
 
         var success = root.AddComponent<FeedbackPlayer>();
         success.Sequence = new FeedbackSequence("RushSuccess",

@@ -7,13 +7,9 @@ public sealed class CustomSlider : Slider
 {
     public const string HandlePath = "Handle Slide Area/Handle";
 
-    public SliderHandle? Handle { get; private set; }
+    private SliderHandle? _handle;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Handle = Transform.Find(HandlePath)?.SceneObject.GetComponent<SliderHandle>();
-    }
+    public SliderHandle? Handle => _handle ??= Transform.Find(HandlePath)?.SceneObject.GetComponent<SliderHandle>();
 
     protected override void PressChanged(bool pressed)
     {

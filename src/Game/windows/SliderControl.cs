@@ -44,6 +44,7 @@ public sealed class SliderControl : Component
     private RectTransform? _backgroundLine;
     private CustomSlider? _slider;
     private SliderHandle? _handle;
+    private bool _partsFound;
 
     /// <summary>Raised with the behaviour id whenever the player picks an item (a tap on the active one too).</summary>
     public event Action<uint>? OnSelectedState;
@@ -60,9 +61,9 @@ public sealed class SliderControl : Component
 
     public int ItemsCount => _items.Count;
 
-    public CustomSlider? Slider => _slider;
+    public CustomSlider? Slider => FindParts()._slider;
 
-    public SliderHandle? Handle => _handle;
+    public SliderHandle? Handle => FindParts()._handle;
 
     /// <summary>Horizontal size of the line joining the circles, as last laid out.</summary>
     public float LineWidth => _backgroundLine?.SizeDelta.X ?? 0f;
@@ -101,6 +102,7 @@ public sealed class SliderControl : Component
     public void SetControlStates(IReadOnlyList<SliderItemData> items)
     {
         ArgumentNullException.ThrowIfNull(items);
+        FindParts();
         Refresh();
         if (_itemsParent is null)
         {
@@ -128,6 +130,11 @@ public sealed class SliderControl : Component
         for (var i = 0; i < _items.Count; i++)
         {
             var x = Column(i);
+            if (_items[i].SceneObject.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+            }
+
             if (CreateCircle(CircleBackgroundTemplate, _circleBackgroundsParent, x) is { } back)
             {
                 _circlesBackground.Add(back);
@@ -186,14 +193,11 @@ public sealed class SliderControl : Component
 
     protected override void Awake()
     {
-        _itemsParent = Transform.Find(ItemsPath);
-        _slider = Transform.Find(SliderPath)?.SceneObject.GetComponent<CustomSlider>();
-        _handle = Transform.Find(HandlePath)?.SceneObject.GetComponent<SliderHandle>();
-        _circleBackgroundsParent = Transform.Find(CircleBackgroundsPath);
-        _circleForegroundsParent = Transform.Find(CircleForegroundsPath);
-        _backgroundLine = Transform.Find(LinePath)?.SceneObject.GetComponent<RectTransform>();
-        _handle?.SetShowState(false);
-        Layout();
+        FindParts();
+        if (!HaveActiveItem())
+        {
+            _handle?.SetShowState(false);
+        }
     }
 
     protected override void Update()
@@ -232,6 +236,30 @@ public sealed class SliderControl : Component
         _slider.Value = value + Math.Clamp(active - value, -step, step);
     }
 
+    /// <summary>
+    /// Looks the parts up by their paths, once. Also done before waking: a control shown while its
+    /// scene is still being built is set up before its first Awake.
+    /// </summary>
+    private SliderControl FindParts()
+    {
+        if (_partsFound)
+        {
+            return this;
+        }
+
+        _partsFound = true;
+        _itemsParent = Transform.Find(ItemsPath);
+        _slider = Transform.Find(SliderPath)?.SceneObject.GetComponent<CustomSlider>();
+        _handle = Transform.Find(HandlePath)?.SceneObject.GetComponent<SliderHandle>();
+        _circleBackgroundsParent = Transform.Find(CircleBackgroundsPath);
+        _circleForegroundsParent = Transform.Find(CircleForegroundsPath);
+        _backgroundLine = Transform.Find(LinePath)?.SceneObject.GetComponent<RectTransform>();
+        _handle?.SetShowState(false);
+        Layout();
+        return this;
+    }
+
+    /// <summary>The horizontal offset of item <paramref name="index"/> from the middle, once all the items are made.</summary>
     private float Column(int index) => (index - (_items.Count - 1) * 0.5f) * ItemSpacing;
 
     private SliderItem CreateItem(SliderItemData data)
@@ -242,11 +270,6 @@ public sealed class SliderControl : Component
         item.Data = data;
         item.SetSprites(data.ActiveIcon, data.InactiveIcon);
         item.OnClick += Pick;
-        if (copy.GetComponent<RectTransform>() is { } rect)
-        {
-            rect.AnchoredPosition = new Vector2(Column(_items.Count), rect.AnchoredPosition.Y);
-        }
-
         return item;
     }
 

@@ -17,13 +17,13 @@ public sealed class SliderHandle : Component
         set => _pressed = value;
     }
 
-    public Image? Icon { get; private set; }
+    private Image? _icon;
+
+    public Image? Icon => _icon ??= Transform.Find(IconName)?.SceneObject.GetComponent<Image>();
 
     public bool IsShowing => SceneObjectOrNull is { } owner && owner.ActiveInHierarchy;
 
     public void SetShowState(bool show) => SceneObject.SetActive(show);
-
-    protected override void Awake() => Icon = Transform.Find(IconName)?.SceneObject.GetComponent<Image>();
 
     protected override void OnDisable() => _pressed = false;
 }

@@ -17,9 +17,14 @@ public sealed class SliderItem : Component, IPointerDownHandler
     /// <summary>Raised with the item when the pointer goes down on it.</summary>
     public event Action<SliderItem>? OnClick;
 
-    public Image? ActiveImage { get; private set; }
+    private Image? _activeImage;
+    private Image? _inactiveImage;
+    private bool _found;
+    private bool _stateSet;
 
-    public Image? InactiveImage { get; private set; }
+    public Image? ActiveImage => Find()._activeImage;
+
+    public Image? InactiveImage => Find()._inactiveImage;
 
     /// <summary>The behaviour the item stands for.</summary>
     public SliderItemData Data { get; set; }
@@ -45,16 +50,31 @@ public sealed class SliderItem : Component, IPointerDownHandler
     /// <summary>Shows the active image and hides the inactive one, or the reverse.</summary>
     public void SetState(bool active)
     {
+        _stateSet = true;
         ActiveImage?.SceneObject.SetActive(active);
         InactiveImage?.SceneObject.SetActive(!active);
     }
 
     public void OnPointerDown(PointerEventData eventData) => OnClick?.Invoke(this);
 
+    /// <summary>Starts inactive, unless it was chosen before it woke (an item made while its scene is still being built).</summary>
     protected override void Awake()
     {
-        ActiveImage = Transform.Find(ActiveImageName)?.SceneObject.GetComponent<Image>();
-        InactiveImage = Transform.Find(InactiveImageName)?.SceneObject.GetComponent<Image>();
-        SetState(false);
+        if (!_stateSet)
+        {
+            SetState(false);
+        }
+    }
+
+    private SliderItem Find()
+    {
+        if (!_found)
+        {
+            _found = true;
+            _activeImage = Transform.Find(ActiveImageName)?.SceneObject.GetComponent<Image>();
+            _inactiveImage = Transform.Find(InactiveImageName)?.SceneObject.GetComponent<Image>();
+        }
+
+        return this;
     }
 }

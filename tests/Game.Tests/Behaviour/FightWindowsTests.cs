@@ -54,6 +54,18 @@ public sealed class FightWindowsTests : IDisposable
         Assert.Equal(line + SliderControl.SliderWidthPadding, control.Slider.SceneObject.GetComponent<Turnbuckle.Engine.UI.RectTransform>()!.SizeDelta.X);
         Assert.Equal(-1, control.GetActiveItemIndex());
         Assert.False(control.Handle!.IsShowing);
+
+        // Each icon stands over its own step circle, evenly spaced about the middle.
+        var circles = control.Transform.Find(SliderControl.CircleBackgroundsPath)!;
+        Assert.Equal(items, circles.GetChildren().Count(c => c.SceneObject.ActiveSelf));
+        for (var i = 0; i < items; i++)
+        {
+            var icon = control.GetItem(i)!.SceneObject.GetComponent<Turnbuckle.Engine.UI.RectTransform>()!.CanvasRect.Center.X;
+            var circle = circles.GetChildren().Where(c => c.SceneObject.ActiveSelf).ElementAt(i).SceneObject
+                .GetComponent<Turnbuckle.Engine.UI.RectTransform>()!.CanvasRect.Center.X;
+            Assert.Equal(circle, icon, 0.5f);
+            Assert.Equal(540f + (i - (items - 1) / 2f) * control.ItemSpacing, icon, 0.5f);
+        }
     }
 
     [Theory]
