@@ -19,10 +19,10 @@ public sealed class SandboxFightTests : IDisposable
 
     public void Dispose() => _runner.Dispose();
 
-    private (Unit Player, Unit Opponent) Start(string opponent)
+    private (Unit Player, Unit Opponent) Start(string opponent, string control = "JOYSTICK")
     {
         ContentStartup.Register(_runner.Host);
-        ContentStartup.Start(_runner.Host, new Dictionary<string, string> { ["demo.opponent"] = opponent }, "combat");
+        ContentStartup.Start(_runner.Host, new Dictionary<string, string> { ["demo.opponent"] = opponent, ["demo.control"] = control }, "combat");
         _runner.RunFrames(2);
         var units = _runner.Host.Scenes.FindAll<Unit>().ToList();
         return (units.Single(u => u.IsPlayer), units.Single(u => !u.IsPlayer));
@@ -135,6 +135,22 @@ public sealed class SandboxFightTests : IDisposable
         Assert.True(opponent.IsStun);
         Assert.Equal(["stand", "move", "jab"], nodes.Take(3));
         Assert.Equal(["rush", "to_post", "finisher"], nodes.TakeLast(3));
+    }
+
+    [Fact]
+    public void With_the_slider_the_player_picks_the_attack_and_the_brain_follows_the_pick()
+    {
+        var (player, _) = Start("opponent_rookie", "SLIDER");
+        var slider = FindWindows()!.GetWindow<SliderControlWindow>()!.Control!;
+        Assert.False(FindWindows()!.IsWindowVisible<JoystickWindow>());
+        Assert.Equal([3u, 4u, 12u], Enumerable.Range(0, slider.ItemsCount).Select(i => slider.GetItem(i)!.Data.Id));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.NotNull(slider.GetItem(i)!.ActiveImage!.Sprite));
+        Assert.Equal("stand", Node(player));
+
+        _runner.Input.Tap(_runner.Host.Ui.ScreenCenterOf(slider.GetItem(1)!.SceneObject));
+        Assert.True(PlayUntil(() => Node(player) == "block", 1f), $"the block was not taken; the brain is at {Node(player)}");
+        _runner.Input.Tap(_runner.Host.Ui.ScreenCenterOf(slider.GetItem(0)!.SceneObject));
+        Assert.True(PlayUntil(() => Node(player) == "jab", 1f), $"the attack was not taken; the brain is at {Node(player)}");
     }
 
     private Turnbuckle.Game.Behaviour.Stage.IFightStage FightStageOf() => Turnbuckle.Game.Behaviour.Stage.FightStage.For(_runner.Host);
