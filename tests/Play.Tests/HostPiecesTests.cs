@@ -1,5 +1,6 @@
 using Turnbuckle.Desktop.Imaging;
 using Turnbuckle.Desktop.Settings;
+using Turnbuckle.Engine.Storage;
 
 namespace Turnbuckle.Play.Tests;
 
@@ -59,7 +60,7 @@ public sealed class HostPiecesTests
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
-        Assert.Equal(expected, DataFolder.Resolve(option, name => env.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataFolder.Resolve(DataFiles.AppFolderName, option, name => env.GetValueOrDefault(name)));
     }
 
     [Theory]

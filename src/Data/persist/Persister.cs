@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using game;
 using metagen;
+using Turnbuckle.Engine.Storage;
 
 namespace Turnbuckle.Data.Persist;
 

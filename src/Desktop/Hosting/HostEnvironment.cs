@@ -38,11 +38,11 @@ public sealed class HostEnvironment : IDisposable
     public static HostEnvironment Open(HostOptions options, string defaultSettingsJson, Func<string, bool> isKnownKey,
         TextWriter stderr)
     {
-        var folder = Turnbuckle.Desktop.Settings.DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        var folder = Turnbuckle.Engine.Storage.DataFolder.Resolve(DataFiles.AppFolderName, options.DataDir, Environment.GetEnvironmentVariable);
         FileLog log;
         try
         {
-            Turnbuckle.Desktop.Settings.DataFolder.Ensure(folder);
+            Turnbuckle.Engine.Storage.DataFolder.Ensure(folder, DataFiles.Kept, DataFiles.OtherFolder);
         }
         catch (IOException e)
         {
@@ -55,7 +55,7 @@ public sealed class HostEnvironment : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var unusable = Turnbuckle.Desktop.Settings.DataFolder.Unusable(folder, e);
+            var unusable = Turnbuckle.Engine.Storage.DataFolder.Unusable(folder, e, DataFiles.OtherFolder);
             throw new HostExitException(ExitCodes.Failure, unusable.Message, e);
         }
 

@@ -58,7 +58,7 @@ public static class PngWriter
 
     /// <summary>Encodes and writes the file atomically (temporary file, then rename over).</summary>
     public static void Save(string path, ReadOnlySpan<byte> rgba, int width, int height) =>
-        DataFolder.WriteAtomically(Path.GetFullPath(path), Encode(rgba, width, height));
+        DurableFile.Write(path, Encode(rgba, width, height));
 
     private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data)
     {

@@ -157,7 +157,7 @@ public sealed class LineFile : IDisposable
     {
         try
         {
-            File.Move(Path, RolledPath, overwrite: true);
+            DurableFile.Replace(Path, RolledPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

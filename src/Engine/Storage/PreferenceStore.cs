@@ -12,11 +12,11 @@ namespace Turnbuckle.Engine.Storage;
 /// <para>
 /// The file is text: a header line, then one entry a line as kind, key and value separated by
 /// tabs, with backslash, tab, line feed and carriage return escaped, so keys and values may hold
-/// any text. Writes are atomic (<see cref="DataFolder.WriteAtomically"/>).
+/// any text. Writes are atomic (<see cref="DurableFile.Write"/>).
 /// </para>
 /// <para>
 /// A file that is not a preference file at all (no header, not text) is moved aside (see
-/// <see cref="DataFolder.KeepAside(string)"/>) and the store starts empty. A file with some lines
+/// <see cref="DurableFile.KeepAside(string, string)"/>, as "NAME.damaged-TIME") and the store starts empty. A file with some lines
 /// that cannot be read keeps every readable entry: only the unreadable lines are set aside, in a
 /// file of their own, and the file is written again without them. Either way the damage is
 /// reported through <see cref="EngineLog.Error"/> and <see cref="DamagedFileKeptAt"/>. A value
@@ -26,6 +26,9 @@ namespace Turnbuckle.Engine.Storage;
 public sealed class PreferenceStore
 {
     private const string Header = "turnbuckle-preferences 1";
+
+    /// <summary>The marker between the file's name and the time of a damaged file kept aside.</summary>
+    public const string DamagedMarker = ".damaged-";
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
@@ -100,7 +103,7 @@ public sealed class PreferenceStore
 
         try
         {
-            DataFolder.WriteAtomically(FilePath, Encoding.UTF8.GetBytes(text.ToString()));
+            DurableFile.Write(FilePath, Encoding.UTF8.GetBytes(text.ToString()));
             _dirty = false;
             return true;
         }
@@ -265,7 +268,7 @@ public sealed class PreferenceStore
 
         try
         {
-            DamagedFileKeptAt = DataFolder.KeepAside(FilePath!, Encoding.UTF8.GetBytes(lines.ToString()));
+            DamagedFileKeptAt = DurableFile.KeepAside(FilePath!, DamagedMarker, Encoding.UTF8.GetBytes(lines.ToString()));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -282,7 +285,7 @@ public sealed class PreferenceStore
     private void Damaged(string problem)
     {
         _values.Clear();
-        DamagedFileKeptAt = DataFolder.KeepAside(FilePath!);
+        DamagedFileKeptAt = DurableFile.KeepAside(FilePath!, DamagedMarker);
         EngineLog.Error($"Preferences file {FilePath} is damaged ({problem}); kept aside as {DamagedFileKeptAt}, starting with empty preferences.");
     }
 }

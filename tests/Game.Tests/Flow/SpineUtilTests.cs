@@ -40,6 +40,34 @@ public sealed class SpineUtilTests
         Assert.False(handle.IsRunning);
     }
 
+    [Theory]
+    [InlineData(1f, 60)]
+    [InlineData(2.5f, 60)]
+    [InlineData(0.1f, 60)]
+    [InlineData(1f, 50)]
+    [InlineData(10f, 60)]
+    public void A_linear_routine_follows_the_clock_and_ends_on_the_frame_its_time_is_up(float time, int framesPerSecond)
+    {
+        using var runner = new HeadlessRunner(frameSeconds: 1.0 / framesPerSecond);
+        var driver = new SceneObject("Driver").AddComponent<Driver>();
+        runner.Step();
+        var seen = new List<float>();
+        var frames = (int)Math.Round(time * framesPerSecond);
+
+        var handle = driver.StartRoutine(Tween.Linear(time, seen.Add));
+        runner.RunFrames(frames - 1);
+        Assert.True(handle.IsRunning);
+        runner.RunFrames(1);
+
+        Assert.False(handle.IsRunning);
+        Assert.Equal(frames + 1, seen.Count);
+        Assert.Equal(1f, seen[^1]);
+        for (var frame = 0; frame < frames; frame++)
+        {
+            Assert.Equal(frame / (float)frames, seen[frame], 1e-5f);
+        }
+    }
+
     [Fact]
     public void Lazy_shared_instances_of_two_engine_hosts_stay_apart_and_are_not_made_twice()
     {

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Turnbuckle.Data.Persist;
+using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Data.Persist;
@@ -56,9 +57,7 @@ public static class DeviceIdentity
 
         Directory.CreateDirectory(dataDir);
         var fresh = Guid.NewGuid().ToString("N");
-        var tmp = kept + ".~new";
-        DurableFile.WriteFlushed(tmp, Encoding.UTF8.GetBytes(fresh + "\n"));
-        DurableFile.Replace(tmp, kept);
+        DurableFile.Write(kept, Encoding.UTF8.GetBytes(fresh + "\n"));
         Log.Info("Created a device id in " + kept + " (" + ShortHash(fresh) + ")");
         return fresh;
     }

@@ -370,17 +370,9 @@ public sealed partial class GameData
         }
 
         var reason = DescribeUnreadable(path, why);
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = path + UnreadableMarker + stamp;
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = path + UnreadableMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
         try
         {
-            File.Move(path, aside);
-            DurableFile.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+            var aside = DurableFile.KeepAside(path, UnreadableMarker);
             UnreadableSaveKeptAt = aside;
             UnreadableSaveReason = reason;
             Log.Error("The save " + path + " cannot be opened: " + reason + ". It is kept as " + aside
