@@ -27,6 +27,7 @@ public class RushTimerModeWindow : ParameterlessWindow
     private float _value;
     private float _timer;
     private bool _joystickWasShown;
+    private int _shownTenths = -1;
 
     /// <summary>Raised when a tap brings the gauge to <see cref="FullValue"/> or more (again at every such tap).</summary>
     public event Action? OnFull;
@@ -174,9 +175,12 @@ public class RushTimerModeWindow : ParameterlessWindow
             Arrow.AnchoredPosition = ArrowPivot + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * ArrowRadius;
         }
 
-        if (TimerText is not null)
+        // The text changes ten times a second at most; it is only made again then.
+        var tenths = (int)MathF.Round(_timer * 10f, MidpointRounding.AwayFromZero);
+        if (TimerText is not null && tenths != _shownTenths)
         {
-            TimerText.Value = _timer.ToString("F1", CultureInfo.InvariantCulture);
+            _shownTenths = tenths;
+            TimerText.Value = (tenths / 10f).ToString("F1", CultureInfo.InvariantCulture);
         }
     }
 }

@@ -61,11 +61,16 @@ public class StunWindow : ParameterlessWindow
             return;
         }
 
-        var anyOut = _units.Any(u => u.IsOutOfEnergy);
+        var anyOut = false;
+        foreach (var unit in _units)
+        {
+            anyOut |= IsHere(unit) && unit.IsOutOfEnergy;
+        }
+
         for (var i = 0; i < _stunItems.Count && i < _units.Count; i++)
         {
             var item = _stunItems[i];
-            if (anyOut)
+            if (anyOut || !IsHere(_units[i]))
             {
                 item.Enable(false);
                 continue;
@@ -76,6 +81,9 @@ public class StunWindow : ParameterlessWindow
             item.UpdateFiller(_units[i].Energy.Value);
         }
     }
+
+    /// <summary>A fighter whose object is gone (its level went away first) has no gauge.</summary>
+    private static bool IsHere(IBrainAgent unit) => unit.Transform.SceneObject.IsAlive();
 
     private void Clear()
     {
