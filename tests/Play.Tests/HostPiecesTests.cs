@@ -1,3 +1,4 @@
+using Turnbuckle.Content.Settings;
 using Turnbuckle.Desktop.Imaging;
 using Turnbuckle.Desktop.Settings;
 using Turnbuckle.Engine.Storage;

@@ -6,7 +6,6 @@ using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Util;
 using Turnbuckle.Game.Windows;
-using SettingsJson = Turnbuckle.Desktop.Settings.SettingsJson;
 
 namespace Turnbuckle.Bench.Flow;
 
@@ -24,7 +23,7 @@ internal sealed class SpineRun : IDisposable
         Runner = new HeadlessRunner(seed: 1, dataFolder: new DataFolder(_folder));
         Runner.Render.HistoryLength = 0;
         ContentStartup.Register(Runner.Host);
-        var settings = new AppSettings(SettingsJson.Parse(DefaultSettings.Json, "the embedded default settings"));
+        var settings = new AppSettings(DefaultSettings.Read());
         ContentStartup.StartGame(Runner.Host, settings, DesktopServices.Create(Runner.Host, settings));
     }
 

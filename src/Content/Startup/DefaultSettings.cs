@@ -1,3 +1,5 @@
+using Turnbuckle.Content.Settings;
+
 namespace Turnbuckle.Content.Startup;
 
 /// <summary>
@@ -8,6 +10,12 @@ namespace Turnbuckle.Content.Startup;
 /// </summary>
 public static class DefaultSettings
 {
+    /// <summary>How messages about the defaults name them.</summary>
+    public const string Source = "the embedded default settings";
+
+    /// <summary>The defaults as the settings map the game reads (nested objects as dotted keys).</summary>
+    public static IReadOnlyDictionary<string, string> Read() => SettingsJson.Parse(Json, Source);
+
     public const string Json = """
         {
           "window": { "multisampling": "auto" },

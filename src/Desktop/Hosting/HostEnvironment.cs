@@ -1,3 +1,5 @@
+using Turnbuckle.Content.Settings;
+using Turnbuckle.Content.Startup;
 using Turnbuckle.Desktop.Cli;
 using Turnbuckle.Desktop.Logging;
 using Turnbuckle.Desktop.Scripting;
@@ -86,7 +88,7 @@ public sealed class HostEnvironment : IDisposable
     {
         try
         {
-            var defaults = SettingsJson.Parse(defaultSettingsJson, "the embedded default settings");
+            var defaults = SettingsJson.Parse(defaultSettingsJson, DefaultSettings.Source);
             var settings = HostSettings.Build(defaults, options.SettingsFile, options.SettingOverrides);
             var fromFile = options.SettingsFile is null ? "" : $", file {options.SettingsFile}";
             EngineLog.Info($"settings: {settings.Count} keys ({defaults.Count} defaults{fromFile}, "

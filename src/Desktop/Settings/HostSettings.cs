@@ -1,3 +1,5 @@
+using Turnbuckle.Content.Settings;
+
 namespace Turnbuckle.Desktop.Settings;
 
 /// <summary>

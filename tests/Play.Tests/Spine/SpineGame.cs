@@ -5,7 +5,6 @@ using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Windows;
 using Turnbuckle.TestSupport;
 using Turnbuckle.TestSupport.Services;
-using SettingsJson = Turnbuckle.Desktop.Settings.SettingsJson;
 
 namespace Turnbuckle.Play.Tests.Spine;
 
@@ -69,7 +68,7 @@ internal sealed class SpineGame : HeadlessGame
 
     private static Dictionary<string, string> Merged(IReadOnlyDictionary<string, string>? settings)
     {
-        var merged = new Dictionary<string, string>(SettingsJson.Parse(DefaultSettings.Json, "the embedded default settings"));
+        var merged = new Dictionary<string, string>(DefaultSettings.Read());
         foreach (var (key, value) in settings ?? new Dictionary<string, string>())
         {
             merged[key] = value;

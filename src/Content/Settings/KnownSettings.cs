@@ -6,7 +6,7 @@ using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Windows;
 
-namespace Turnbuckle.Desktop.Settings;
+namespace Turnbuckle.Content.Settings;
 
 /// <summary>
 /// The settings keys the game reads and what each wants: a text (given in quotes in a settings

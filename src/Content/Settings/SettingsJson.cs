@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Turnbuckle.Desktop.Settings;
+namespace Turnbuckle.Content.Settings;
 
 /// <summary>
 /// Reads a settings document: one JSON object whose values are strings, numbers or booleans.
