@@ -20,6 +20,12 @@ internal static class GameAccess
 
     public static GameProgress? Progress => Loop?.Progress;
 
+    /// <summary>The window manager of the running game.</summary>
+    public static WindowsController? Windows => G.Instance?.Windows;
+
+    /// <summary>Saves the game now (a payout or a purchase); nothing without a bootstrap.</summary>
+    public static void SaveProgress() => G.Instance?.SaveGameState();
+
     public static bool HasRewardVideo() => ADsManager.Instance?.HasRewardVideo() ?? false;
 
     public static bool HasInter() => ADsManager.Instance?.HasInter() ?? false;

@@ -5,6 +5,7 @@ using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Game.Windows;
 
@@ -13,9 +14,12 @@ namespace Turnbuckle.Game.Windows;
 /// the countdown, "FIGHT!" with the last of them, and a burst of confetti over the ring at the end.
 /// </summary>
 /// <remarks>
-/// The try-outs (a skin, or a buff at its top level, for a video) stay hidden until the shop's skins
-/// and the buffs' level effects exist; <see cref="RewardWasResult"/> is cleared at every showing for
-/// them. The confetti bursts 3 m above the level's centre until fighters exist to aim between.
+/// <para>While a rewarded video is ready it offers try-outs for this level only: a skin the player
+/// does not own (picked uniformly among them), and the regeneration and stamina buffs at their top
+/// level while the player's own levels are below it. A try-out freezes the game's time and sound
+/// only when its video can really start, and gives both back (the sound as the player's option has
+/// it) when the video ends in any way, or when the window goes first.</para>
+/// <para>The confetti bursts 3 m above the level's centre until fighters exist to aim between.</para>
 /// </remarks>
 public class TrafficLightWindow : ParameterlessWindow
 {
@@ -115,11 +119,151 @@ public class TrafficLightWindow : ParameterlessWindow
         BurstConfetti();
     }
 
+    /// <summary>The skin the skin try-out offers at this showing, or null.</summary>
+    public Economy.Items.Item? OfferedSkin { get; private set; }
+
+    /// <summary>Whether a try-out holds the game frozen and silent now.</summary>
+    public bool IsFrozen => _frozen;
+
+    private bool _frozen;
+
     protected override void OnShowed()
     {
         RewardWasResult = false;
-        _tryButtonsContainer?.SetActive(false);
         Light(0);
+        SetUpTryOuts();
+    }
+
+    protected override void OnHided() => Restore();
+
+    /// <summary>The try-out buttons for this showing; every handler is replaced, not added to.</summary>
+    private void SetUpTryOuts()
+    {
+        OfferedSkin = null;
+        var player = GameAccess.Player;
+        var video = GameAccess.HasRewardVideo();
+        if (!video || player is null)
+        {
+            _tryButtonsContainer?.SetActive(false);
+            return;
+        }
+
+        _tryButtonsContainer?.SetActive(true);
+        var shown = 0;
+        var unowned = (Flow.G.Instance?.AllItems.Set ?? []).Where(i => !player.HaveItem((uint)i.InstanceID)).ToList();
+        if (_trySkinButton is not null)
+        {
+            var offer = unowned.Count > 0 ? unowned[Random.Range(0, unowned.Count)] : null;
+            _trySkinButton.SceneObject.SetActive(offer is not null);
+            _trySkinButton.OnClick.RemoveAllListeners();
+            if (offer is not null)
+            {
+                OfferedSkin = offer;
+                shown++;
+                if (_skinIcon is not null && Resources.TryLoad<VectorSprite>(offer.Icon, out var icon))
+                {
+                    _skinIcon.Sprite = icon;
+                }
+
+                _trySkinButton.OnClick.AddListener(() => TrySkin(offer));
+            }
+        }
+
+        shown += OfferBuff<game.ConfRegenerationBuff>(_trySpeedButton, player, "try_regen");
+        shown += OfferBuff<game.ConfStaminaBuff>(_tryJumpButton, player, "try_stamina");
+        if (shown == 0)
+        {
+            _tryButtonsContainer?.SetActive(false);
+        }
+    }
+
+    /// <summary>Offers the top level of buff <typeparamref name="T"/> on <paramref name="button"/> while the player's level is below it; 1 when shown.</summary>
+    private int OfferBuff<T>(Button? button, Flow.Progress.PlayerProgress player, string placement)
+        where T : game.ConfBaseBuff
+    {
+        if (button is null)
+        {
+            return 0;
+        }
+
+        button.OnClick.RemoveAllListeners();
+        var table = TryTable();
+        var show = table is not null && table.TryGetMaxLevel<T>(out var max) && max > 0 && table.TryGet<T>(max, out _)
+            && player.BuffLevels.Get(typeof(T).FullName!).Level != (uint)max;
+        button.SceneObject.SetActive(show);
+        if (!show)
+        {
+            return 0;
+        }
+
+        table!.TryGetMaxLevel<T>(out var top);
+        table.TryGet<T>(top, out var record);
+        button.OnClick.AddListener(() => TryOut(placement, () => GameAccess.Session?.Level?.ApplyBuffEffect(record)));
+        return 1;
+    }
+
+    private static Economy.Buffs.BuffSettings? TryTable()
+    {
+        try
+        {
+            return Flow.Progress.GameSettings.Buffs;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private void TrySkin(Economy.Items.Item item) =>
+        TryOut("try_skin", () => GameAccess.Session?.Level?.UpdatePlayerView(Combat.UnitView.NameOf(item.View)));
+
+    /// <summary>
+    /// A try-out: only with a video ready at the click, the group goes, time and sound stop, and
+    /// the video plays; its first outcome (reward, failure or close) gives time and sound back, the
+    /// reward first applying <paramref name="effect"/>.
+    /// </summary>
+    private void TryOut(string placement, Action effect)
+    {
+        if (!GameAccess.HasRewardVideo() || _frozen)
+        {
+            return;
+        }
+
+        _tryButtonsContainer?.SetActive(false);
+        RewardWasResult = false;
+        _frozen = true;
+        Presentation.AudioManager.instance?.SetAll(false);
+        Time.TimeScale = 0f;
+        void Outcome(bool paid)
+        {
+            if (RewardWasResult)
+            {
+                return;
+            }
+
+            RewardWasResult = true;
+            if (paid)
+            {
+                effect();
+            }
+
+            Restore();
+        }
+
+        GameAccess.ShowRewardVideo(placement, () => Outcome(true), () => Outcome(false), () => Outcome(false));
+    }
+
+    /// <summary>Gives time and sound back after a try-out (the sound as the player's option has it).</summary>
+    private void Restore()
+    {
+        if (!_frozen)
+        {
+            return;
+        }
+
+        _frozen = false;
+        Time.TimeScale = 1f;
+        Presentation.AudioManager.instance?.Toggle();
     }
 
     private void Light(int count)

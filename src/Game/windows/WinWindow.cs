@@ -3,6 +3,7 @@ using System.Globalization;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Economy.Rewards;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Windows.Widgets;
 
@@ -17,9 +18,11 @@ namespace Turnbuckle.Game.Windows;
 /// dismissed or fails, or at once when none was shown. Collect appears 3 s after the buttons.
 /// Leaving raises <see cref="OnCoinsCollect"/>, waits 1 s, hides every window (the session pays
 /// the level's coins when this window hides) and builds the level the progress now points to.</para>
-/// <para>The coin multiplier and the item progress bar are not here yet: their places in the layout
-/// stay empty, the reward button stays hidden, and <see cref="ItemProgressStep"/> and
-/// <see cref="RewardButtonStep"/> are where they plug in.</para>
+/// <para>With the buttons come the item goal's bar (<see cref="ItemProgressStep"/>: a win moves the goal
+/// on, a full goal opens the completed-item window) and the video multiplier
+/// (<see cref="RewardButtonStep"/>: x5 counting down to x2; a video at xN pays the level's coins
+/// N − 1 times more at once, the level's own coins being paid when the window hides). The bonus is
+/// saved as soon as it is paid.</para>
 /// </remarks>
 public class WinWindow : Window
 {
@@ -31,6 +34,17 @@ public class WinWindow : Window
 
     /// <summary>The multiplier every showing starts at.</summary>
     public const int MaxRewardPower = 5;
+
+    /// <summary>The multiplier the countdown stops at.</summary>
+    public const int MinRewardPower = 2;
+
+    /// <summary>Seconds x5 shows before the countdown starts, and seconds of each later step.</summary>
+    public const float FirstStepSeconds = 0.33f;
+
+    public const float StepSeconds = 1f;
+
+    /// <summary>The countdown's colour until it stops.</summary>
+    public static readonly Engine.Rendering.Color CountdownColour = new(0.94f, 0.21f, 0.27f, 1f);
 
     private Text? _coinsCount;
     private SceneObject? _newItemContainer;
@@ -47,11 +61,13 @@ public class WinWindow : Window
     private int _earnedCoins;
     private int _rewardPower = MaxRewardPower;
     private RoutineHandle _pulse;
+    private RoutineHandle _powerReduce;
     private RoutineHandle _showedRoutine;
     private RoutineHandle _updateRewardButton;
     private bool _buttonsWasShowed;
     private bool _adsWasCompleted;
     private InterstitialWatch? _interstitial;
+    private LevelRewardProgressView? _progressView;
 
     public override bool NeedShowBackground => true;
 
@@ -167,6 +183,8 @@ public class WinWindow : Window
     protected override void OnInit()
     {
         _collectButton?.OnClick.AddListener(Collect);
+        _rewardButton?.OnClick.AddListener(RewardClick);
+        _progressView = _rewardProgressView?.GetComponent<LevelRewardProgressView>();
         _progression = GetComponentInChildren<LevelProgression>(includeInactive: true);
     }
 
@@ -186,6 +204,8 @@ public class WinWindow : Window
         }
 
         _rewardPower = MaxRewardPower;
+        VideoBonus = 0;
+        SetPower(_rewardPower, CountdownColour);
         _earnedCoins = unchecked((int)(GameAccess.Session?.EarnedCoins ?? 0));
         SetActive(_receivedCoinsContainer, true);
         SetActive(_coinsCount, true);
@@ -210,26 +230,196 @@ public class WinWindow : Window
         _interstitial = null;
         StopRoutine(_pulse);
         _pulse = default;
+        StopRoutine(_powerReduce);
+        ScalePulse.Reset(_rewardButton?.Transform);
     }
 
+    /// <summary>The bar of the item goal (on <see cref="RewardProgressView"/>).</summary>
+    public LevelRewardProgressView? ProgressView => _progressView;
+
+    /// <summary>The bonus coins a video paid on this showing (0 without one).</summary>
+    public uint VideoBonus { get; private set; }
+
     /// <summary>
-    /// The item progress step, started with the buttons. Until item rewards exist there is no goal,
-    /// so the bar's place stays hidden and the coins panel shows at once.
+    /// The item progress step, started with the buttons: without a goal the coins panel shows at
+    /// once; otherwise the win moves the goal on (<see cref="LevelRewardSteps.StepFor"/>), the bar
+    /// fills, and a goal now complete is offered in the completed-item window before the coins show.
     /// </summary>
     protected virtual IEnumerator ItemProgressStep()
     {
         SetActive(_newItemContainer, false);
-        SetActive(_rewardProgressView, false);
+        var goal = GameAccess.Player?.LevelRewardProgress;
+        if (goal is not { HaveItemRewardProgress: true } || _progressView is null)
+        {
+            SetActive(_rewardProgressView, false);
+            SetActive(_receivedCoinsContainer, true);
+            SetActive(_coinsCount, true);
+            yield break;
+        }
+
+        SetActive(_rewardProgressView, true);
+        _progressView.SetRewardProgress(goal, LevelRewardSteps.StepFor(goal.Progress, GameAccess.HasRewardVideo()));
+        while (_progressView.IsFilling)
+        {
+            yield return null;
+        }
+
+        GameAccess.SaveProgress();
+        if (goal.IsCompleted() && Flow.G.Instance?.AllItems.GetConfigFromID((int)goal.ItemConfigID) is { } item
+            && Controller?.ShowWindow<CompletedItemProgressWindow, Economy.Items.Item>(item) is { } offer)
+        {
+            offer.OnGetItem += ItemWon;
+            yield return null;
+            yield return Controller.WaitForWindowClose<CompletedItemProgressWindow>();
+        }
+
         SetActive(_receivedCoinsContainer, true);
         SetActive(_coinsCount, true);
-        yield break;
     }
 
-    /// <summary>The reward button's routine, started by the buttons routine. Until the multiplier exists the button stays hidden.</summary>
+    /// <summary>The reward button's routine: shown, live while a video is ready; once live it pulses and counts down.</summary>
     protected virtual IEnumerator RewardButtonStep()
     {
+        SetActive(_rewardButton, true);
+        while (true)
+        {
+            var ready = GameAccess.HasRewardVideo();
+            if (_rewardButton is not null)
+            {
+                _rewardButton.Interactable = ready;
+            }
+
+            SetActive(_rewardIcon, ready);
+            SetActive(_loadIcon, !ready);
+            if (ready)
+            {
+                if (!_pulse.IsRunning && _rewardButton is not null)
+                {
+                    _pulse = StartRoutine(ScalePulse.Run(_rewardButton.Transform));
+                    _powerReduce = StartRoutine(Countdown());
+                }
+
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>The reward button: the multiplier freezes and the video plays.</summary>
+    public void RewardClick()
+    {
+        if (_adsWasCompleted || _rewardButton is not { Interactable: true })
+        {
+            return;
+        }
+
+        StopRoutine(_powerReduce);
+        StopRoutine(_showedRoutine);
+        StopRoutine(_updateRewardButton);
+        var multiplier = _rewardPower;
+        GameAccess.ShowRewardVideo(G.PLACEMENT_WIN, () => VideoPaid(multiplier), null, VideoClosed);
+    }
+
+    private IEnumerator Countdown()
+    {
+        SetPower(_rewardPower, CountdownColour);
+        if (_rewardTimeFiller is not null)
+        {
+            _rewardTimeFiller.FillAmount = 0f;
+            _rewardTimeFiller.Color = CountdownColour;
+        }
+
+        yield return Wait.Seconds(FirstStepSeconds);
+        while (_rewardPower > MinRewardPower)
+        {
+            SetPower(_rewardPower, CountdownColour);
+            var start = _rewardTimeFiller?.FillAmount ?? 0f;
+            var elapsed = 0f;
+            while (elapsed < StepSeconds)
+            {
+                if (_rewardTimeFiller is not null)
+                {
+                    _rewardTimeFiller.FillAmount = start + (1f - start) * (elapsed / StepSeconds);
+                }
+
+                yield return null;
+                elapsed += Time.DeltaTime;
+            }
+
+            if (_rewardTimeFiller is not null)
+            {
+                _rewardTimeFiller.FillAmount = 0f;
+            }
+
+            _rewardPower--;
+        }
+
+        SetPower(MinRewardPower, Engine.Rendering.Color.White);
+    }
+
+    private void SetPower(int power, Engine.Rendering.Color colour)
+    {
+        if (_rewardText is not null)
+        {
+            _rewardText.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", power);
+            _rewardText.Color = colour;
+        }
+    }
+
+    private void VideoPaid(int multiplier)
+    {
+        if (_adsWasCompleted || !this.IsAlive() || GameAccess.Player is not { } player)
+        {
+            return;
+        }
+
+        _adsWasCompleted = true;
+        SetActive(_collectButton, false);
         SetActive(_rewardButton, false);
-        yield break;
+        SetActive(_coinsCount, false);
+        SetActive(_receivedCoinsContainer, false);
+        action_type = G.ACTION_VIDEO_AD;
+        var bonus = LevelRewardSteps.Bonus(_earnedCoins, multiplier);
+        VideoBonus = bonus;
+        player.AddCoins(bonus);
+        GameAccess.SaveProgress();
+        Controller?.ShowWindow<CoinsCounterWindow>();
+        Controller?.GetWindow<CoinsCounterWindow>()?.UpdateCoinCounter();
+        if (_coinsCount is not null)
+        {
+            _coinsCount.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", bonus);
+            SetActive(_coinsCount, true);
+            SetActive(_receivedCoinsContainer, true);
+        }
+
+        StartRoutine(Leaving());
+    }
+
+    private void VideoClosed()
+    {
+        if (_adsWasCompleted || !this.IsAlive() || !IsVisible())
+        {
+            return;
+        }
+
+        StopRoutine(_pulse);
+        _pulse = default;
+        ScalePulse.Reset(_rewardButton?.Transform);
+        _rewardPower = MaxRewardPower;
+        SetPower(_rewardPower, CountdownColour);
+        _showedRoutine = StartRoutine(ButtonsRoutine());
+    }
+
+    private void ItemWon(int itemId)
+    {
+        SetActive(_rewardProgressView, false);
+        SetActive(_newItemContainer, true);
+        var icon = Flow.G.Instance?.ItemsForReward.GetConfigFromID(itemId)?.EnableIcon;
+        if (_spriteImage is not null && icon is { Length: > 0 } && Resources.TryLoad<VectorSprite>(icon, out var sprite))
+        {
+            _spriteImage.Sprite = sprite;
+        }
     }
 
     private static void SetActive(Component? part, bool active) => part?.SceneObject.SetActive(active);
