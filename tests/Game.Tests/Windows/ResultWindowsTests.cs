@@ -16,7 +16,7 @@ public sealed class ResultWindowsTests
         Assert.True(win.ButtonsWereShown);
         Assert.Equal("+0", win.CoinsCount!.Value);
         Assert.True(win.CoinsCount.SceneObject.ActiveInHierarchy);
-        Assert.False(win.rewardButton!.SceneObject.ActiveSelf);
+        Assert.True(win.rewardButton!.SceneObject.ActiveSelf, "the video multiplier comes with the buttons");
 
         ui.Runner.RunSeconds(2.9);
         Assert.False(ui.HasButton("Collect"));
