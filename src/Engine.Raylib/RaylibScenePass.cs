@@ -20,7 +20,9 @@ internal sealed class RaylibScenePass : IDisposable
     private readonly RaylibUiPass _ui;
     private readonly List<MeshItem> _transparent = [];
     private readonly FarToNear _farToNear = new();
+    private readonly Shader _defaultShader;
     private RMaterial _material;
+    private bool _disposed;
 
     public RaylibScenePass(RaylibFonts fonts, RaylibUiPass ui)
     {
@@ -29,6 +31,7 @@ internal sealed class RaylibScenePass : IDisposable
         _shader = new LitShader();
         _meshes = new PrimitiveMeshes();
         _material = RL.LoadMaterialDefault();
+        _defaultShader = _material.Shader;
         if (_shader.IsValid)
         {
             _material.Shader = _shader.Shader;
@@ -373,7 +376,17 @@ internal sealed class RaylibScenePass : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         _meshes.Dispose();
+        // The material frees its map table; the lit shader is unloaded once, by its owner, so the
+        // material gets raylib's default shader back first (which unloading leaves alone).
+        _material.Shader = _defaultShader;
+        RL.UnloadMaterial(_material);
         _shader.Dispose();
     }
 }

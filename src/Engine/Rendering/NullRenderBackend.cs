@@ -39,8 +39,11 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>The kept frames, oldest first.</summary>
     public IReadOnlyCollection<FrameDrawList> History => _history;
 
-    /// <summary>Render texture ids released so far.</summary>
-    public List<int> ReleasedTextures { get; } = [];
+    /// <summary>Render textures released so far (counted only: a long run releases many).</summary>
+    public long ReleasedTextureCount { get; private set; }
+
+    /// <summary>The id of the render texture released last; 0 before the first.</summary>
+    public int LastReleasedTexture { get; private set; }
 
     public void Render(FrameDrawList frame)
     {
@@ -66,5 +69,9 @@ public sealed class NullRenderBackend : IRenderBackend
         LastFrame = copy;
     }
 
-    public void ReleaseTexture(int textureId) => ReleasedTextures.Add(textureId);
+    public void ReleaseTexture(int textureId)
+    {
+        ReleasedTextureCount++;
+        LastReleasedTexture = textureId;
+    }
 }

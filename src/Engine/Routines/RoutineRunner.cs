@@ -71,10 +71,17 @@ internal sealed class RoutineRunner
         }
     }
 
+    /// <summary>Ends the routines <paramref name="owner"/> runs; called for every component of a
+    /// deactivated hierarchy, so it walks the start order in place and allocates nothing.</summary>
     public void StopAll(Component owner)
     {
-        foreach (var routine in _order.ToArray())
+        // Ending a routine may resume its waiters, which may start routines (appended to the order
+        // and left alone here, as they started after the stop); nothing is removed from the order
+        // before the next Compact, so the first count walks exactly the routines there were.
+        var count = _order.Count;
+        for (var i = 0; i < count; i++)
         {
+            var routine = _order[i];
             if (routine.Running && routine.Owner == owner)
             {
                 End(routine, disposeBodies: true);

@@ -194,10 +194,26 @@ public partial class ADsManager : Component
         var frame = Time.FrameCount;
         if (_hasRewardCache.NeedUpdate(frame))
         {
-            _hasRewardCache.Store(_rewardedUnits.Any(_sdk.HasRewardedVideo), frame);
+            _hasRewardCache.Store(AnyReady(_rewardedUnits, _sdk, rewarded: true), frame);
         }
 
         return _hasRewardCache.HasADs;
+    }
+
+    /// <summary>Whether any of <paramref name="units"/> has a rewarded video (or an interstitial)
+    /// ready, asked in order until one has: an index walk, as the readiness is polled every frame
+    /// and must make no delegate, query or enumerator.</summary>
+    private static bool AnyReady(IReadOnlyList<string> units, IAdMediationSdk sdk, bool rewarded)
+    {
+        for (var i = 0; i < units.Count; i++)
+        {
+            if (rewarded ? sdk.HasRewardedVideo(units[i]) : sdk.IsInterstitialReady(units[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -247,7 +263,7 @@ public partial class ADsManager : Component
         var frame = Time.FrameCount;
         if (_hasInterCache.NeedUpdate(frame))
         {
-            _hasInterCache.Store(_interstitialUnits.Any(_sdk.IsInterstitialReady), frame);
+            _hasInterCache.Store(AnyReady(_interstitialUnits, _sdk, rewarded: false), frame);
         }
 
         return _hasInterCache.HasADs;

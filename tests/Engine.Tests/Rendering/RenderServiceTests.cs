@@ -36,6 +36,26 @@ public sealed class RenderServiceTests
     }
 
     [Fact]
+    public void A_destroyed_camera_releases_its_target_texture_and_a_screen_camera_releases_none()
+    {
+        using var run = new HeadlessRunner();
+        var texture = new RenderTexture(16, 16);
+        var onTexture = new SceneObject("Mirror").AddComponent<Camera>();
+        onTexture.TargetTexture = texture;
+        var onScreen = new SceneObject("Main").AddComponent<Camera>();
+        run.Step();
+
+        EngineObject.Destroy(onScreen.SceneObject);
+        run.Step();
+        Assert.Equal(0, run.Render.ReleasedTextureCount);
+
+        EngineObject.Destroy(onTexture.SceneObject);
+        run.Step();
+        Assert.Equal(1, run.Render.ReleasedTextureCount);
+        Assert.Equal(texture.Id, run.Render.LastReleasedTexture);
+    }
+
+    [Fact]
     public void Canvases_draw_by_sort_order_with_ties_in_creation_order()
     {
         using var run = new HeadlessRunner();

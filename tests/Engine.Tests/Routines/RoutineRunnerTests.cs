@@ -130,6 +130,42 @@ public sealed class RoutineRunnerTests
     }
 
     [Fact]
+    public void StoppingTheRoutinesOfADeactivatedHierarchyCostsNoAllocation()
+    {
+        using var run = new HeadlessRunner();
+        var root = new SceneObject("Root");
+        var owners = new List<Owner>();
+        for (var i = 0; i < 20; i++)
+        {
+            var child = new SceneObject("Child " + i);
+            child.Transform.SetParent(root.Transform);
+            owners.Add(child.AddComponent<Owner>());
+        }
+
+        var outside = new SceneObject("Outside").AddComponent<Owner>();
+        var kept = outside.StartRoutine(WaitThen(Wait.Seconds(100f)));
+
+        // What switching the hierarchy off costs with and without a routine on each of its objects.
+        long Deactivate(bool withRoutines)
+        {
+            root.SetActive(true);
+            var handles = withRoutines ? owners.Select(o => o.StartRoutine(WaitThen(Wait.Seconds(100f)))).ToList() : [];
+            run.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            root.SetActive(false);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.All(handles, h => Assert.False(h.IsRunning));
+            run.Step();
+            return allocated;
+        }
+
+        Deactivate(withRoutines: true);
+        Deactivate(withRoutines: false);
+        Assert.Equal(Deactivate(withRoutines: false), Deactivate(withRoutines: true));
+        Assert.True(kept.IsRunning);
+    }
+
+    [Fact]
     public void AStaleHandleCannotStopTheRoutineThatReusedItsSlot()
     {
         using var run = new HeadlessRunner();

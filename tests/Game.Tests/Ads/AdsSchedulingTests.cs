@@ -119,6 +119,32 @@ public sealed class AdsSchedulingTests
         Assert.Equal(interBefore + 1, ads.Sdk.InterstitialReadyQueries);
     }
 
+    [Fact]
+    public void Readiness_asked_in_a_new_frame_allocates_nothing()
+    {
+        using var ads = new AdsHarness();
+        ads.Start();
+        ads.Sdk.RewardedReady = false;
+        ads.Sdk.InterstitialReady = false;
+        ads.Runner.Step();
+        ads.Manager.HasRewardVideo();
+        ads.Manager.HasInter();
+
+        long allocated = 0;
+        var queries = ads.Sdk.RewardedReadyQueries;
+        for (var frame = 0; frame < 5; frame++)
+        {
+            ads.Runner.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ads.Manager.HasRewardVideo();
+            ads.Manager.HasInter();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(queries + 5, ads.Sdk.RewardedReadyQueries);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>
     /// Steps frames until <paramref name="count"/> more rewarded loads have failed and been queued
     /// again; returns, for each, the game seconds from the failure to the rewarded load re-entering the queue.
