@@ -1,8 +1,10 @@
 using Turnbuckle.Content.Audio;
+using Turnbuckle.Content.Items;
 using Turnbuckle.Content.Levels;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Economy.Items;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Presentation;
 using Turnbuckle.Game.Util;
@@ -10,8 +12,9 @@ using Turnbuckle.Game.Util;
 namespace Turnbuckle.Content.Scenes;
 
 /// <summary>
-/// Scene 1, the game scene: the bootstrap <see cref="G"/> first (its creation steps run before
-/// anything else of the game), then the main camera over the ring, the shared delayed-call
+/// Scene 1, the game scene: the bootstrap <see cref="G"/> first, given every item and the reward
+/// items (its creation steps run before anything else of the game), then the main camera over the
+/// ring, the shared delayed-call
 /// component, the audio manager with the game's sounds, and the ads manager with the ad SDK's
 /// start-up component. Levels and windows are created by the game from their templates.
 /// </summary>
@@ -28,7 +31,13 @@ public static class GameScene
 
     private static void Build(Scene scene)
     {
-        new SceneObject("G").AddComponent<G>();
+        // The bootstrap wakes as it is added, so it gets its item sets while its object is still asleep.
+        var bootstrap = new SceneObject("G");
+        bootstrap.SetActive(false);
+        var g = bootstrap.AddComponent<G>();
+        g.AllItems = bootstrap.Host.Resources.Load<ItemSet>(ItemContent.AllItemsPath);
+        g.ItemsForReward = bootstrap.Host.Resources.Load<RewardItemsSet>(ItemContent.ItemsForRewardPath);
+        bootstrap.SetActive(true);
 
         var camera = RingBuilder.ArenaCamera();
         var uiCamera = camera.SceneObject.CreateChild(UiCameraName).AddComponent<Camera>();

@@ -5,6 +5,7 @@ using Turnbuckle.Content.Behaviours;
 using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Fighters;
 using Turnbuckle.Content.Figures;
+using Turnbuckle.Content.Items;
 using Turnbuckle.Content.Levels;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Content.Windows;
@@ -47,6 +48,7 @@ public static class ContentStartup
         WindowsContent.Register(host.Resources, levels.pattern.Count > 0 ? levels.pattern.Count : null);
         AdTemplates.Register(host.Resources);
         FighterContent.Register(host.Resources);
+        ItemContent.Register(host.Resources);
         BehaviourAssets.Register(host.Resources);
         FigureContent.Register(host.Resources);
     }

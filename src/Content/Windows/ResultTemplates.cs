@@ -17,7 +17,8 @@ internal static class ResultTemplates
         WindowUi.Label(root, "Title", "VICTORY!", 150f, Palette.Gold, WindowUi.Top, new Vector2(1040f, 190f), new Vector2(0f, 430f));
         ProgressionStrip.Build(root, WindowUi.Top, new Vector2(0f, 650f), patternSlots, ProgressionStrip.Leagues);
 
-        var itemBar = WindowUi.Group(root, "ItemProgress", WindowUi.Top, new Vector2(800f, 120f), new Vector2(0f, 870f));
+        var itemBar = WindowUi.Group(root, "ItemProgress", WindowUi.Top, new Vector2(820f, 170f), new Vector2(0f, 850f));
+        BuildItemBar(itemBar);
         var newItem = WindowUi.Group(root, "NewItem", WindowUi.Top, new Vector2(360f, 360f), new Vector2(0f, 840f));
         var itemImage = WindowUi.Icon(newItem, "Item", Sprites.Shirt, WindowUi.Centre, new Vector2(300f, 300f));
         newItem.SetActive(false);
@@ -55,6 +56,24 @@ internal static class ResultTemplates
         window.RewardTimeFiller = timer;
         window.RewardIcon = rewardFace.Transform.Find("Icon")?.SceneObject;
         window.LoadIcon = loading.SceneObject;
+    }
+
+    /// <summary>The item goal's bar: the skin's picture in a disc at the left, a gold bar with its percentage.</summary>
+    private static void BuildItemBar(SceneObject holder)
+    {
+        var track = WindowUi.Pill(holder, "Track", new Vector2(1f, 0.5f), new Vector2(680f, 84f), Vector2.Zero);
+        var fill = WindowUi.Box(track.SceneObject, "Fill", WindowUi.Centre, new Vector2(664f, 68f), Vector2.Zero, Palette.Gold, 34f);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var percent = WindowUi.Label(track.SceneObject, "Percent", "0%", 54f, Color.White, WindowUi.Centre, new Vector2(640f, 80f));
+        var disc = WindowUi.Circle(holder, "Badge", new Vector2(0f, 0.5f), 170f, Vector2.Zero, Palette.PurpleRim);
+        var icon = WindowUi.Icon(disc.SceneObject, "Item", Sprites.Shirt, WindowUi.Centre, new Vector2(140f, 140f));
+        var bar = holder.AddComponent<ProgressBarWithPercent>();
+        bar.FillingImage = fill;
+        bar.PercentText = percent;
+        var view = holder.AddComponent<LevelRewardProgressView>();
+        view.ProgressBar = bar;
+        view.itemIcon = icon;
     }
 
     public static void BuildLose(SceneObject root)

@@ -47,17 +47,6 @@ internal static class ServiceTemplates
         window.TermsButton = terms;
     }
 
-    public static void BuildShop(SceneObject root)
-    {
-        var card = WindowUi.Dialog(root, "SHOP", Palette.Orange, Palette.OrangeRim, new Vector2(860f, 700f), 0.35f);
-        var disc = WindowUi.Circle(card, "Badge", WindowUi.Top, 240f, new Vector2(0f, 130f), Palette.Blue);
-        WindowUi.Icon(disc.SceneObject, "Icon", Sprites.Shirt, WindowUi.Centre, new Vector2(150f, 150f));
-        WindowUi.Label(card, "Message", "New looks for your wrestler are on the way. The shop opens in a later update.", 52f,
-            Palette.Ink, WindowUi.Top, new Vector2(740f, 260f), new Vector2(0f, 420f), bold: false);
-        var close = WindowUi.CloseCorner(card);
-        root.AddComponent<ShopWindow>().CloseButton = close;
-    }
-
     /// <summary>A one-off message to the player with an OK button (named "Ok").</summary>
     public static void BuildNotice(SceneObject root)
     {

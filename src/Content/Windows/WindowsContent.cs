@@ -49,7 +49,10 @@ public static class WindowsContent
         Window<RopePusherWindow>(PlayTemplates.BuildRopePusher);
         Window<SettingsWindow>(ServiceTemplates.BuildSettings);
         Window<GDPRWindow>(ServiceTemplates.BuildGdpr);
-        Window<ShopWindow>(ServiceTemplates.BuildShop);
+        ShopTemplates.RegisterParts(resources);
+        Window<ShopWindow>(ShopTemplates.BuildShop);
+        Window<ShopConfirmationWindow>(ShopTemplates.BuildConfirmation);
+        Window<CompletedItemProgressWindow>(ShopTemplates.BuildCompletedItem);
         Window<NoticeWindow>(ServiceTemplates.BuildNotice);
         FightControlTemplates.RegisterParts(resources);
         Window<JoystickWindow>(FightControlTemplates.BuildJoystick);

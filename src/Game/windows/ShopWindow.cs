@@ -193,6 +193,8 @@ public class ShopWindow : Window
         page.Init(record);
         page.FillView();
         var tab = tabTemplate.Instantiate(TabsContainer).GetComponent<TabItem>()!;
+        // "Tab1", "Tab2", …: what a script or the bot clicks.
+        tab.SceneObject.Name = "Tab" + (_subWindows.Count + 1).ToString(CultureInfo.InvariantCulture);
         tab.Init();
         tab.SetIcons(Sprite(record.active_icon_path), Sprite(record.inactive_icon_path));
         var pair = new WindowWithTab(tab, page);

@@ -17,6 +17,7 @@ public sealed class ResultWindowsTests
         Assert.Equal("+0", win.CoinsCount!.Value);
         Assert.True(win.CoinsCount.SceneObject.ActiveInHierarchy);
         Assert.True(win.rewardButton!.SceneObject.ActiveSelf, "the video multiplier comes with the buttons");
+        Assert.False(win.rewardButton.Interactable, "no video is ready");
 
         ui.Runner.RunSeconds(2.9);
         Assert.False(ui.HasButton("Collect"));

@@ -29,8 +29,12 @@ public sealed class WindowsInGameTests
         game.Sdk.Enqueue(end, "0000000000000000000000000000000a");
         game.Runner.RunFrames(3);
         Assert.True(win.ButtonsWereShown);
+        // The win moves the item goal's bar first (a second of filling); the coins show after it.
+        Assert.True(win.RewardProgressView!.ActiveInHierarchy);
+        Assert.False(win.CoinsCount.SceneObject.ActiveInHierarchy);
+        game.Runner.RunSeconds(1.1);
         Assert.True(win.CoinsCount.SceneObject.ActiveInHierarchy);
-        game.Runner.RunSeconds(2.8);
+        game.Runner.RunSeconds(1.7);
         Assert.False(game.HasButton("Collect"));
         game.Runner.RunSeconds(0.3);
         Assert.True(game.HasButton("Collect"));

@@ -105,9 +105,11 @@ public sealed class ItemIcon : Component
         SetPulsing();
         if (Button is not null)
         {
+            // The picture on show takes the press: a too-dear item shows (and is pressed on) its
+            // locked picture as an affordable one does.
             Button.TargetGraphic = state switch
             {
-                IconShopState.NotBought => NotBoughtStateImage,
+                IconShopState.NotBought or IconShopState.NotBoughtNoMoney => NotBoughtStateImage,
                 IconShopState.Active => ActiveStateImage,
                 _ => BoughtStateImage,
             } ?? Button.TargetGraphic;

@@ -41,6 +41,9 @@ public sealed class ItemList : Component
     /// <summary>The row's buttons, in order.</summary>
     public IReadOnlyList<ItemIcon> Views => _container.Select(c => c.View).ToList();
 
+    /// <summary>The object name of the button of item <paramref name="itemId"/>: "Item" and the id.</summary>
+    public static string ItemButtonName(uint itemId) => "Item" + itemId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Makes the row's buttons for <paramref name="items"/> (clearing any earlier ones).</summary>
     public void Init(IEnumerable<ConfShopItem> items)
     {
@@ -76,6 +79,8 @@ public sealed class ItemList : Component
                 continue;
             }
 
+            // Named after its item, so a script or the bot can pick it.
+            view.SceneObject.Name = ItemButtonName(item.vehicle_conf_id);
             view.SetPrice(item.price);
             view.SetIcons(Sprite(item.bought_icon_path), Sprite(item.unbought_icon_path));
             view.OnClick += clicked => OnItemClick?.Invoke(item);
