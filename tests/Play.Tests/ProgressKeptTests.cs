@@ -2,7 +2,7 @@ namespace Turnbuckle.Play.Tests;
 
 /// <summary>
 /// A player's completed levels and won coins reach the disk however the run ends: a quit in the
-/// middle of the payout, a kill, an error that ends the run.
+/// middle of the payout, a signal, a kill, an error that ends the run.
 /// </summary>
 public sealed class ProgressKeptTests
 {
@@ -25,22 +25,32 @@ public sealed class ProgressKeptTests
         Assert.Equal(reference, await duringPayout);
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public async Task A_signal_while_the_win_window_is_up_quits_with_the_coins_of_the_won_level(string signal)
+    {
+        using var host = new HostProcess();
+        var (run, shown) = await StartAndWaitFor(host, WinFirstLevel + "0 wait Collect 30\n");
+
+        Assert.True(shown, "the win window never showed");
+        Assert.True(host.Signal(signal));
+        var result = await run;
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var saved = SavedGame.Read(host.DataDir);
+        Assert.NotNull(saved);
+        Assert.Equal(1u, saved.Completed);
+        Assert.True(saved.Coins > 0, saved.ToString());
+    }
+
     [Fact]
     public async Task A_killed_game_keeps_every_level_completed_and_every_coin_paid_before_the_kill()
     {
         using var host = new HostProcess();
-        var ready = Path.Combine(host.DataDir, "ready.png");
-        // Real time (no budget), so the kill lands while the second level is being played.
-        var script = host.WriteFile("play.txt", WinFirstLevel + "0 click Collect 30\n0 click Play 30\n"
-            + $"0 screenshot {ready}\n0 sleep 600\n");
-        var run = host.RunAsync(["--headless", "--script", script]);
-        var deadline = DateTime.UtcNow.AddSeconds(40);
-        while (!File.Exists(ready))
-        {
-            Assert.True(DateTime.UtcNow < deadline && !run.IsCompleted, "the second level never started");
-            await Task.Delay(50, TestContext.Current.CancellationToken);
-        }
+        var (run, started) = await StartAndWaitFor(host, WinFirstLevel + "0 click Collect 30\n0 click Play 30\n");
 
+        Assert.True(started, "the second level never started");
         Assert.True(host.Signal("KILL"));
         await run;
 
@@ -69,6 +79,24 @@ public sealed class ProgressKeptTests
         Assert.True(failed >= 0, string.Join('\n', log[^10..]));
         Assert.Contains(log[failed..], line => line.Contains("Saved to file:", StringComparison.Ordinal) && line.Contains(", OK", StringComparison.Ordinal));
         Assert.Equal(1u, SavedGame.Read(host.DataDir)?.Completed);
+    }
+
+    /// <summary>
+    /// Starts a headless run in real time (no budget, so a signal lands while the game waits) that
+    /// plays <paramref name="script"/> and then idles; true once it has got to the end of it.
+    /// </summary>
+    private static async Task<(Task<HostResult> Run, bool Reached)> StartAndWaitFor(HostProcess host, string script)
+    {
+        var reached = Path.Combine(host.DataDir, "reached.png");
+        var file = host.WriteFile("play.txt", script + $"0 screenshot {reached}\n0 sleep 600\n");
+        var run = host.RunAsync(["--headless", "--script", file]);
+        var deadline = DateTime.UtcNow.AddSeconds(40);
+        while (!File.Exists(reached) && !run.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(50, TestContext.Current.CancellationToken);
+        }
+
+        return (run, File.Exists(reached));
     }
 
     private static async Task<SavedGame?> RunAsync(string script)

@@ -2,7 +2,7 @@ namespace Turnbuckle.Play.Tests;
 
 /// <summary>
 /// The real mouse and keyboard on a real window: X events sent with xdotool to the game on a
-/// virtual display of its own, pressed and released faster than a frame.
+/// virtual display of its own, pressed and released faster than a frame or held.
 /// </summary>
 public sealed class WindowInputTests
 {
@@ -23,7 +23,8 @@ public sealed class WindowInputTests
     [Theory]
     [InlineData("mousemove --window WINDOW 270 830 sleep 0.3 mousedown 1 mouseup 1")]
     [InlineData("mousemove --window WINDOW 270 830 sleep 0.3 click 1")]
-    public async Task A_click_quicker_than_a_frame_on_play_starts_the_level(string clicks)
+    [InlineData("mousemove --window WINDOW 270 830 sleep 0.3 mousedown 1 sleep 0.2 mouseup 1")]
+    public async Task A_click_on_play_starts_the_level_however_short_the_press(string clicks)
     {
         using var host = new HostProcess();
         // The script only watches: the level's Lose button shows once PLAY was hit.
