@@ -42,13 +42,12 @@ public sealed class NetTimeTests : IDisposable
         _runner.Step();
     }
 
-    /// <summary>Steps until <paramref name="answer"/> is done, then 100 ms more, time enough for the
-    /// answer to reach the main thread.</summary>
-    private void StepPast(Task answer)
+    /// <summary>Waits until the latest fetch of <paramref name="time"/> has posted its outcome, then
+    /// steps once: the main thread has applied it or dropped it by then, however late it came.</summary>
+    private void StepPast(NetTime time)
     {
-        StepUntil(() => answer.IsCompleted);
-        var settle = DateTime.UtcNow.AddMilliseconds(100);
-        StepUntil(() => DateTime.UtcNow > settle);
+        Assert.True(time.LastFetch.Wait(TimeSpan.FromSeconds(10)), "the fetch did not end");
+        _runner.Step();
     }
 
     [Fact]
@@ -115,20 +114,20 @@ public sealed class NetTimeTests : IDisposable
 
         Assert.False(time.IsAvailable.CurrentValue);
         Assert.Equal(TimeSpan.Zero, time.TimeDelta);
-        StepUntil(() => time.IsAvailable.CurrentValue);
+        _runner.Step();
         Assert.True(time.IsAvailable.CurrentValue);
+        Assert.Equal(TimeSpan.FromHours(-1), time.TimeDelta);
     }
 
     [Fact]
     public void An_answer_for_a_focus_that_has_gone_is_dropped()
     {
         var release = new TaskCompletionSource();
-        var answered = new TaskCompletionSource();
-        var time = Wake(ScriptedHttpHandler.Gated("Tue, 15 Nov 1994 08:12:31 GMT", release.Task, answered));
+        var time = Wake(ScriptedHttpHandler.Gated("Tue, 15 Nov 1994 08:12:31 GMT", release.Task));
 
         _runner.Host.SetFocused(false);
         release.SetResult();
-        StepPast(answered.Task);
+        StepPast(time);
 
         Assert.False(time.IsAvailable.CurrentValue);
         Assert.Equal(TimeSpan.Zero, time.TimeDelta);
@@ -138,8 +137,7 @@ public sealed class NetTimeTests : IDisposable
     public void An_answer_after_the_component_is_gone_is_dropped_quietly()
     {
         var release = new TaskCompletionSource();
-        var answered = new TaskCompletionSource();
-        var time = Wake(ScriptedHttpHandler.Gated("Tue, 15 Nov 1994 08:12:31 GMT", release.Task, answered));
+        var time = Wake(ScriptedHttpHandler.Gated("Tue, 15 Nov 1994 08:12:31 GMT", release.Task));
         var errors = new List<string>();
         using var listener = EngineLog.AddListener((level, message) =>
         {
@@ -155,7 +153,7 @@ public sealed class NetTimeTests : IDisposable
         EngineObject.Destroy(time.SceneObject);
         _runner.Step();
         release.SetResult();
-        StepPast(answered.Task);
+        StepPast(time);
 
         Assert.False(time.IsAlive());
         lock (errors)

@@ -26,14 +26,12 @@ public sealed class ScriptedHttpHandler : HttpMessageHandler
         return Task.FromResult(response);
     });
 
-    /// <summary>Answers with the given "date" header once <paramref name="release"/> completes, and
-    /// completes <paramref name="answered"/> as it does.</summary>
-    public static ScriptedHttpHandler Gated(string date, Task release, TaskCompletionSource answered) => new(async (_, _) =>
+    /// <summary>Answers with the given "date" header once <paramref name="release"/> completes.</summary>
+    public static ScriptedHttpHandler Gated(string date, Task release) => new(async (_, _) =>
     {
         await release;
         var response = new HttpResponseMessage(HttpStatusCode.OK);
         response.Headers.TryAddWithoutValidation("date", date);
-        answered.SetResult();
         return response;
     });
 

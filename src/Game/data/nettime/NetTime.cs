@@ -71,6 +71,10 @@ public sealed class NetTime : LazySingleton<NetTime>
 
     public Observable<bool> IsAvailableAsObservable() => _isAvailable;
 
+    /// <summary>The fetch started last (on waking, on focus or by <see cref="CacheTimeAsync"/>): it
+    /// ends once its outcome is posted, so the main thread's next drain applies or drops it.</summary>
+    internal Task LastFetch { get; private set; } = Task.CompletedTask;
+
     /// <summary>
     /// Starts a fetch in the background; call on the main thread. The returned task ends when the
     /// answer is posted to the main thread, not when it is applied; it never fails.
@@ -81,7 +85,7 @@ public sealed class NetTime : LazySingleton<NetTime>
         var server = Server;
         var clock = DeviceClock;
         var mainThread = Host.MainThread;
-        return Task.Run(async () =>
+        return LastFetch = Task.Run(async () =>
         {
             try
             {
