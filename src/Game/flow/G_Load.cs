@@ -84,7 +84,8 @@ public sealed partial class G
     /// <summary>One line for start-up measurements: the menu is drawn at the end of this frame.</summary>
     private void LogStartupTime()
     {
-        var sinceProcess = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var sinceProcess = DateTime.Now - process.StartTime;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Start-up finished: the menu is up at frame {Time.FrameCount}, {Time.RealtimeSinceStartup * 1000:0} ms after the engine started, {sinceProcess.TotalMilliseconds:0} ms after the process started"));
     }
