@@ -105,7 +105,7 @@ public static partial class Meta
             ensure(reader.BeginContainer());
             ensure(reader.ReadU32(out var classId));
             var created = CreatePolymorphic(ctx, classId);
-            var e = created as T ?? throw new InvalidCastException("Record of class id " + classId + " is not a " + typeof(T).Name);
+            var e = ListElement<T>(created, classId);
             e.reset();
             e.syncFields(ctx);
             ensure(reader.EndContainer());

@@ -239,7 +239,7 @@ public static partial class Meta
     }
 
     /// <summary>A list of polymorphic records whose elements must be of class <typeparamref name="T"/> or
-    /// derived; an element of another class read from the data is an <see cref="InvalidCastException"/>.</summary>
+    /// derived; an element of another class read from the data is logged and fails as a type mismatch.</summary>
     public static void SyncGeneric<T>(in MetaSyncContext ctx, ref List<T> v, MetaSyncFieldOpts opts)
         where T : class, IMetaStruct
     {
@@ -253,8 +253,7 @@ public static partial class Meta
             if (ctx.is_read)
             {
                 var e = SyncGeneric(ctx, null, MetaSyncFieldOpts.NONE);
-                v.Add(e as T ?? throw new InvalidCastException(
-                    "Record of class id " + e!.CLASS_ID() + " is not a " + typeof(T).Name));
+                v.Add(ListElement<T>(e, e!.CLASS_ID()));
             }
             else
             {
@@ -263,6 +262,23 @@ public static partial class Meta
         }
 
         SyncEndList(ctx);
+    }
+
+    /// <summary>
+    /// An element of a polymorphic list as the list's class. One of another class is bad data, as an
+    /// unknown class id is: logged through <see cref="LogError"/>, then a
+    /// <see cref="MetaIoError.TYPE_DONT_MATCH"/> failure, so readers see only sync errors.
+    /// </summary>
+    private static T ListElement<T>(IMetaStruct? element, uint classId)
+        where T : class
+    {
+        if (element is T wanted)
+        {
+            return wanted;
+        }
+
+        LogError("Record of class id " + classId + " is not a " + typeof(T).Name);
+        throw new MetaException(MetaIoError.TYPE_DONT_MATCH);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace Turnbuckle.Game.Tests.Data;
 /// <summary>
 /// Feeds damaged bundles and records to the loader, the record reader and the MessagePack reader and
 /// accepts only the documented failures: <see cref="VerifyException"/> from the bundle,
-/// <see cref="MetaException"/> (and the cast failure of a polymorphic list) from the records, codes
+/// <see cref="MetaException"/> from the records, codes
 /// from the reader. No other exception, no runaway allocation. TURNBUCKLE_FUZZ_ITER raises the number
 /// of inputs per target (default 3000, a few seconds).
 /// </summary>
@@ -126,10 +126,6 @@ public sealed class FuzzTests
             }
             catch (MetaException)
             {
-            }
-            catch (InvalidCastException)
-            {
-                // a buff list element of a class outside ConfBaseBuff
             }
 
             quiet.Errors.Clear();

@@ -84,29 +84,34 @@ public sealed class MetaSyncTests
             Assert.Equal(MetaIoError.DATA_MISSING, MetaIo.TryRead<ConfHealth>(MetaIo.Hex("92 01 a0"), out _));
             Assert.Equal(MetaIoError.FAIL_READ, MetaIo.TryRead<ConfHealth>(MetaIo.Hex("94 01 a0 64"), out _));
             Assert.Equal(MetaIoError.TYPE_DONT_MATCH, MetaIo.TryRead<ConfHealth>(MetaIo.Hex("c0"), out _));
-
-            // A buff list whose element is of a class outside the list's element class is a cast failure.
-            Assert.Equal(MetaIoError.GENERIC, MetaIo.TryRead<ConfBuffData>(
-                MetaIo.Hex("95 01 a0 a0 a0 91 94 ce" + ConfVec3.STATIC_CLASS_ID.ToString("x8") + " 01 02 03"), out _));
         }
 
-        Assert.Equal(4, errors.Count);
+        Assert.Equal(3, errors.Count);
         Assert.StartsWith("DATA_MISSING ", errors[0], StringComparison.Ordinal);
         Assert.Contains("   at ", errors[0], StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Unknown_polymorphic_class_id_fails_with_type_mismatch_after_a_log_line()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_buff_list_element_of_an_unknown_or_a_foreign_class_fails_with_type_mismatch_after_a_log_line(bool foreign, bool otherReader)
     {
+        // ConfBuffData [id, strid, title, icon, [element]]: a class id no record has, or a ConfVec3's.
+        var element = foreign ? "94 ce" + ConfVec3.STATIC_CLASS_ID.ToString("x8") + " 01 02 03" : "92 cd3039 01";
+        var bytes = MetaIo.Hex("95 01 a0 a0 a0 91 " + element);
         using var log = new DataLogCapture();
-        var errors = log.Errors;
-        {
-            // ConfBuffData [id, strid, title, icon, [[12345, 1]]]
-            Assert.Equal(MetaIoError.TYPE_DONT_MATCH,
-                MetaIo.TryRead<ConfBuffData>(MetaIo.Hex("95 01 a0 a0 a0 91 92 cd3039 01"), out _));
-        }
+        IDataReader reader = otherReader ? new OtherReader(new MsgPackDataReader(bytes)) : new MsgPackDataReader(bytes);
+        var record = new ConfBuffData();
 
-        Assert.Equal("Could not create struct: 12345", errors[0]);
+        var err = Meta.SyncSafe(MetaSyncContext.NewForRead(AutogenBundle.createById, reader, MetaSyncContextOpts.NONE),
+            ref record, MetaSyncFieldOpts.NONE);
+
+        Assert.Equal(MetaIoError.TYPE_DONT_MATCH, err);
+        Assert.Equal(foreign ? "Record of class id " + ConfVec3.STATIC_CLASS_ID + " is not a ConfBaseBuff" : "Could not create struct: 12345",
+            log.Errors[0]);
+        Assert.StartsWith("TYPE_DONT_MATCH ", log.Errors[1], StringComparison.Ordinal);
     }
 
     [Fact]
