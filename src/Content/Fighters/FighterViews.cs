@@ -8,6 +8,7 @@ using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Combat;
+using Turnbuckle.Game.Modes.Loot;
 
 namespace Turnbuckle.Content.Fighters;
 
@@ -44,6 +45,9 @@ internal static class FighterViews
         root.AddComponent<Attacker>();
         root.AddComponent<Health>();
         root.AddComponent<Unit>();
+        var loot = root.CreateChild("Loot").AddComponent<LootSpawner>();
+        loot._confPath = "fighter";
+        loot._bossConfPath = "boss";
     }
 
     public static void Build(SceneObject root, FigureLook look, Resources resources)

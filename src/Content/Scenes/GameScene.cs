@@ -14,7 +14,7 @@ namespace Turnbuckle.Content.Scenes;
 /// <summary>
 /// Scene 1, the game scene: the bootstrap <see cref="G"/> first, given every item and the reward
 /// items (its creation steps run before anything else of the game), then the main camera over the
-/// ring, the shared delayed-call
+/// ring with the camera manager and its shots, the shared delayed-call
 /// component, the audio manager with the game's sounds, and the ads manager with the ad SDK's
 /// start-up component. Levels and windows are created by the game from their templates.
 /// </summary>
@@ -44,6 +44,7 @@ public static class GameScene
         uiCamera.ClearFlags = CameraClearFlags.Nothing;
         uiCamera.CullingMask = 0;
         uiCamera.Depth = 10;
+        CameraRigs.Build(camera);
 
         new SceneObject(nameof(DelayAction)).AddComponent<DelayAction>();
         new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>().sounds = GameSounds.Entries();

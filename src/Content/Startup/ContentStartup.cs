@@ -7,6 +7,7 @@ using Turnbuckle.Content.Fighters;
 using Turnbuckle.Content.Figures;
 using Turnbuckle.Content.Items;
 using Turnbuckle.Content.Levels;
+using Turnbuckle.Content.Loot;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Content.Windows;
 using Turnbuckle.Data.Persist;
@@ -51,6 +52,7 @@ public static class ContentStartup
         ItemContent.Register(host.Resources);
         BehaviourAssets.Register(host.Resources);
         FigureContent.Register(host.Resources);
+        LootContent.Register(host.Resources);
     }
 
     /// <summary>

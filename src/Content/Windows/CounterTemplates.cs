@@ -1,4 +1,6 @@
 using System.Numerics;
+using Turnbuckle.Content.Loot;
+using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.Tweening;
@@ -22,6 +24,7 @@ internal static class CounterTemplates
         var window = root.AddComponent<CoinsCounterWindow>();
         window.CoinsCount = count;
         window.CoinCounter = coin;
+        window.CoinCameraPrefab = new TemplateRef(LootContent.CoinCameraPath);
     }
 
     public static void BuildKeys(SceneObject root)
@@ -48,6 +51,7 @@ internal static class CounterTemplates
         window.CoinCounter = firstKey;
         window.CoinsCounterContainer = pill.SceneObject;
         window.KeySlots = slots;
+        window.CameraPrefab = new TemplateRef(LootContent.KeyCameraPath);
         window.MaxFontObjectScale = 1.15f;
         window.ScaleCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
         window.UnscaleCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);

@@ -131,7 +131,9 @@ public sealed class CameraBrain : Component
             return;
         }
 
-        var fov = fit is { IsActiveAndEnabled: true } ? fit.FitVertical(live.Lens.FieldOfView, aspect) : live.Lens.FieldOfView;
+        var fov = fit is not { IsActiveAndEnabled: true } ? live.Lens.FieldOfView
+            : fit.CanFit ? fit.FitVertical(live.Lens.FieldOfView, aspect)
+            : _camera.FieldOfView;
         var pose = live.UpdatePose(dt, fov, aspect);
         pose = pose with { Lens = pose.Lens with { FieldOfView = fov } };
         if (_blend.Seconds > 0f)

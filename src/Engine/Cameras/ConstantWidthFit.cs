@@ -44,6 +44,13 @@ public sealed class ConstantWidthFit : Component
     public static float HorizontalFromVertical(float verticalFov, float aspect) =>
         VerticalFromHorizontal(verticalFov, 1f / MathF.Max(aspect, 1e-6f));
 
+    /// <summary>
+    /// Whether the camera's picture has a size to fit to: a render texture always has one; a
+    /// window shrunk to nothing (minimised) has none, and the fit then waits for it to come back.
+    /// </summary>
+    public bool CanFit => _camera is { } camera && (camera.TargetTexture is not null
+        || Host.Render.Backend.ScreenSize is { X: > 0f, Y: > 0f });
+
     /// <summary>The vertical field of view to use at <paramref name="aspect"/> for one authored as <paramref name="designedVerticalFov"/>.</summary>
     public float FitVertical(float designedVerticalFov, float aspect)
     {
@@ -75,6 +82,11 @@ public sealed class ConstantWidthFit : Component
         }
 
         if (GetComponent<CameraBrain>() is { IsActiveAndEnabled: true, Live: not null })
+        {
+            return;
+        }
+
+        if (!CanFit)
         {
             return;
         }

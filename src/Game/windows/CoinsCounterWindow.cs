@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
+using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
+using Turnbuckle.Game.Modes.Loot;
 
 namespace Turnbuckle.Game.Windows;
 
@@ -13,8 +16,9 @@ namespace Turnbuckle.Game.Windows;
 /// text.
 /// </summary>
 /// <remarks>
-/// The coin is a vector icon: the spinning 3D coin seen through its own camera comes with the coin
-/// flights, and the spin is shown meanwhile by turning the flat icon about its vertical axis.
+/// While the counter is up, its coin is a 3D coin filmed by a small camera rig (made from
+/// <see cref="CoinCameraPrefab"/> far from the ring, destroyed on hiding) into a texture the coin
+/// image shows, and a count flips that coin. Without a rig the flat icon stays and turns instead.
 /// </remarks>
 public class CoinsCounterWindow : ParameterlessWindow
 {
@@ -27,8 +31,13 @@ public class CoinsCounterWindow : ParameterlessWindow
     /// <summary>Seconds of one turn of the coin icon.</summary>
     public const float SpinSeconds = 0.5f;
 
+    /// <summary>Where the coin's camera rig stands while the counter is up: far from everything else.</summary>
+    public static readonly Vector3 CoinCameraPosition = new(-1000f, 0f, 0f);
+
+    private TemplateRef _coinCameraPrefab;
     private Text? _coinsCount;
     private Image? _coinCounter;
+    private CoinCamera? _coinView;
     private Camera? _gameCamera;
     private int _shownCoins;
     private float _baseFontSize;
@@ -37,6 +46,16 @@ public class CoinsCounterWindow : ParameterlessWindow
     private RoutineHandle _spin;
 
     public override int ZOrder => -4;
+
+    /// <summary>The camera rig with the 3D coin the counter shows; none keeps the flat icon.</summary>
+    public TemplateRef CoinCameraPrefab
+    {
+        get => _coinCameraPrefab;
+        set => _coinCameraPrefab = value;
+    }
+
+    /// <summary>The live coin rig while the counter is up, or null.</summary>
+    public CoinCamera? CoinView => _coinView;
 
     /// <summary>The number of coins shown.</summary>
     public Text? CoinsCount
@@ -68,8 +87,16 @@ public class CoinsCounterWindow : ParameterlessWindow
 
         StopRoutine(_count);
         _count = StartRoutine(Count(_shownCoins, target));
-        StopRoutine(_spin);
-        _spin = StartRoutine(Spin());
+        if (_coinView.IsAlive())
+        {
+            _coinView!.RotateCoin();
+        }
+        else
+        {
+            StopRoutine(_spin);
+            _spin = StartRoutine(Spin());
+        }
+
         StopRoutine(_textPulse);
         _textPulse = StartRoutine(PulseText());
     }
@@ -87,15 +114,46 @@ public class CoinsCounterWindow : ParameterlessWindow
     protected override void OnShowed()
     {
         ResetLook();
+        MakeCoinCamera();
         ShowNumber(GameAccess.Player?.CoinsAmount ?? _shownCoins);
     }
 
     protected override void OnHided()
     {
+        DestroyCoinCamera();
         StopRoutine(_count);
         StopRoutine(_spin);
         StopRoutine(_textPulse);
         ResetLook();
+    }
+
+    private void MakeCoinCamera()
+    {
+        if (_coinCameraPrefab.IsEmpty || _coinView.IsAlive())
+        {
+            return;
+        }
+
+        var rig = Resources.Instantiate(_coinCameraPrefab.Path!, CoinCameraPosition, Quaternion.Identity, Controller?.SceneObject);
+        _coinView = rig.GetComponent<CoinCamera>();
+        if (_coinView?.CreateTexture() is { } texture && _coinCounter is not null)
+        {
+            _coinCounter.Texture = texture;
+        }
+    }
+
+    private void DestroyCoinCamera()
+    {
+        if (_coinView.IsAlive())
+        {
+            Destroy(_coinView!.SceneObject);
+        }
+
+        _coinView = null;
+        if (_coinCounter is not null)
+        {
+            _coinCounter.Texture = null;
+        }
     }
 
     private IEnumerator Count(int from, int to)

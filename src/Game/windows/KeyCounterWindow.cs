@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.Tweening;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Flow.Progress;
+using Turnbuckle.Game.Modes.Loot;
 
 namespace Turnbuckle.Game.Windows;
 
@@ -15,12 +17,18 @@ namespace Turnbuckle.Game.Windows;
 /// in the current level and not yet credited included. <see cref="UpdateValue"/> refreshes it and
 /// swells the counter once.
 /// </summary>
-/// <remarks>The keys are vector icons; the spinning 3D key comes with the coin flights.</remarks>
+/// <remarks>
+/// While the counter is up, the full key slots show a 3D key filmed by a small camera rig (made
+/// from <see cref="CameraPrefab"/> far from the ring, destroyed on hiding), which a new key flips;
+/// without a rig they keep their flat icons.
+/// </remarks>
 public class KeyCounterWindow : ParameterlessWindow
 {
     /// <summary>Seconds of each half of the swell.</summary>
     public const float SwellSeconds = 0.25f;
 
+    private TemplateRef _cameraPrefab;
+    private CoinCamera? _keyCamera;
     private Text? _coinsCount;
     private Image? _coinCounter;
     private float _maxFontObjectScale = 1.3f;
@@ -33,6 +41,16 @@ public class KeyCounterWindow : ParameterlessWindow
     private Camera? _gameCamera;
 
     public override int ZOrder => -3;
+
+    /// <summary>The camera rig with the 3D key the full slots show; none keeps the flat icons.</summary>
+    public TemplateRef CameraPrefab
+    {
+        get => _cameraPrefab;
+        set => _cameraPrefab = value;
+    }
+
+    /// <summary>The live key rig while the counter is up, or null.</summary>
+    public CoinCamera? KeyCamera => _keyCamera;
 
     /// <summary>The "n/3" text.</summary>
     public Text? CoinsCount
@@ -99,6 +117,11 @@ public class KeyCounterWindow : ParameterlessWindow
         }
 
         Refresh();
+        if (_keyCamera.IsAlive())
+        {
+            _keyCamera!.RotateCoin();
+        }
+
         if (!_scaleRoutine.IsRunning && _coinsCounterContainer is not null)
         {
             _scaleRoutine = StartRoutine(Swell(_coinsCounterContainer.Transform));
@@ -110,14 +133,58 @@ public class KeyCounterWindow : ParameterlessWindow
 
     protected override void OnInit() => _gameCamera = Host.Render.MainCamera;
 
-    protected override void OnShowed() => Refresh();
+    protected override void OnShowed()
+    {
+        MakeKeyCamera();
+        Refresh();
+    }
 
     protected override void OnHided()
     {
+        DestroyKeyCamera();
         StopRoutine(_scaleRoutine);
         if (_coinsCounterContainer is not null)
         {
             _coinsCounterContainer.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    private void MakeKeyCamera()
+    {
+        if (_cameraPrefab.IsEmpty || _keyCamera.IsAlive())
+        {
+            return;
+        }
+
+        var rig = Resources.Instantiate(_cameraPrefab.Path!, CoinsCounterWindow.CoinCameraPosition + new Vector3(0f, 10f, 0f),
+            Quaternion.Identity, Controller?.SceneObject);
+        _keyCamera = rig.GetComponent<CoinCamera>();
+        if (_keyCamera?.CreateTexture() is { } texture)
+        {
+            foreach (var slot in _keySlots)
+            {
+                if (slot.Transform.ChildCount > 0 && slot.Transform.GetChild(0).SceneObject.GetComponent<Image>() is { } full)
+                {
+                    full.Texture = texture;
+                }
+            }
+        }
+    }
+
+    private void DestroyKeyCamera()
+    {
+        if (_keyCamera.IsAlive())
+        {
+            Destroy(_keyCamera!.SceneObject);
+        }
+
+        _keyCamera = null;
+        foreach (var slot in _keySlots)
+        {
+            if (slot.Transform.ChildCount > 0 && slot.Transform.GetChild(0).SceneObject.GetComponent<Image>() is { } full)
+            {
+                full.Texture = null;
+            }
         }
     }
 

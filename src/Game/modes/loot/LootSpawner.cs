@@ -1,0 +1,219 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using game;
+using Turnbuckle.Data.Configs;
+using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Engine.Routines;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Engine.Timing;
+using Turnbuckle.Game.Combat;
+using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Flow.Progress;
+
+namespace Turnbuckle.Game.Modes.Loot;
+
+/// <summary>
+/// The coins (and now and then a key) a fighter or a target gives when it is hit or beaten. The
+/// coins are credited to the session at once; the flying coins made one after another from the
+/// owner's position are only the show of it. Reads its <see cref="ConfLootSpawn"/> "@loot/" +
+/// <see cref="_confPath"/>.
+/// </summary>
+/// <remarks>
+/// A spray shows at most the config's <c>count</c> coins, and never more than it credits: a hit
+/// that gives one coin shows one. A spawner without a config path warns once and gives nothing.
+/// </remarks>
+public sealed class LootSpawner : Component, IUnitLoot
+{
+    /// <summary>The prefix of loot config ids.</summary>
+    public const string ConfigPrefix = "@loot/";
+
+    /// <summary>The flying key's template.</summary>
+    public const string KeyTemplate = "Loot/LootKey";
+
+    /// <summary>Coins one flying coin stands for.</summary>
+    public const int COINS_COUNT_IN_PART = 1;
+
+    /// <summary>Seconds between two flying coins of a spray.</summary>
+    public const float DELAY_AROUND_SPAWN = 0.07f;
+
+    /// <summary>A roll in [0, 100) at most this gives a key: a one-in-ten chance.</summary>
+    public const int KeyRollAtMost = 9;
+
+    /// <summary>Config path under "@loot/"; empty by default.</summary>
+    public string _confPath = string.Empty;
+
+    /// <summary>Config path used instead of <see cref="_confPath"/> when the unit this spawner belongs to is a boss; empty keeps the usual one.</summary>
+    public string _bossConfPath = string.Empty;
+
+    private ConfLootSpawn? _conf;
+    private bool _resolved;
+    private bool _warnedNoConfig;
+    private int _spraysRunning;
+
+    /// <summary>The config bundle to read; the running game's when null.</summary>
+    public Configs? Configs { get; set; }
+
+    /// <summary>Where coins are credited; the running game's session when null.</summary>
+    public Session? Session { get; set; }
+
+    /// <summary>Where keys are added; the running game's player progress when null.</summary>
+    public PlayerProgress? Progress { get; set; }
+
+    /// <summary>The generator of the key roll; the host's when null (tests give their own seeded one).</summary>
+    public EngineRandom? KeyRandom { get; set; }
+
+    /// <summary>The loot config in use, or null when none is set (yet).</summary>
+    public ConfLootSpawn? Conf
+    {
+        get
+        {
+            Resolve();
+            return _conf;
+        }
+    }
+
+    /// <summary>Sprays still making coins.</summary>
+    public int SpraysRunning => _spraysRunning;
+
+    /// <summary>Coins a spawn credits: the override when positive, else the config's count.</summary>
+    public static int CoinsToCredit(ConfLootSpawn conf, int overrideCount)
+    {
+        ArgumentNullException.ThrowIfNull(conf);
+        return overrideCount > 0 ? overrideCount : ClampCount(conf.count);
+    }
+
+    /// <summary>Flying coins a spawn shows: what it credits, but never more than the config's count.</summary>
+    public static int CoinsToShow(ConfLootSpawn conf, int overrideCount) =>
+        Math.Min(CoinsToCredit(conf, overrideCount), ClampCount(conf.count));
+
+    /// <summary>Uses <paramref name="conf"/> from now on.</summary>
+    public void OverrideConf(ConfLootSpawn conf)
+    {
+        _conf = conf ?? throw new ArgumentNullException(nameof(conf));
+        _resolved = true;
+    }
+
+    /// <summary>Uses the config "@loot/" + <paramref name="id"/> from now on; a missing id is a content error.</summary>
+    public void OverrideConf(string id)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(id);
+        OverrideConf(ResolveConfigs().Get<ConfLootSpawn>(ConfigPrefix + id));
+    }
+
+    /// <summary>Spawns this spawner's loot from its own position (see <see cref="Spawn(ConfLootSpawn, Transform, int, bool)"/>).</summary>
+    /// <param name="overrideCount">Coins to give; 0 gives the config's count.</param>
+    public void Spawn(int overrideCount, bool withKeyChance)
+    {
+        if (Conf is not { } conf)
+        {
+            if (!_warnedNoConfig)
+            {
+                _warnedNoConfig = true;
+                EngineLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "LootSpawner on {0} has no loot config: it gives nothing.", SceneObject.Name));
+            }
+
+            return;
+        }
+
+        Spawn(conf, Transform, overrideCount, withKeyChance);
+    }
+
+    /// <summary>
+    /// Gives the loot of <paramref name="conf"/> from <paramref name="owner"/>: starts the coin
+    /// spray, rolls the key chance (a flying key and a key for the player), and credits the coins
+    /// to the session. A config without items gives nothing at all.
+    /// </summary>
+    public void Spawn(ConfLootSpawn conf, Transform owner, int overrideCount, bool withKeyChance)
+    {
+        ArgumentNullException.ThrowIfNull(conf);
+        ArgumentNullException.ThrowIfNull(owner);
+        if (conf.items is null || conf.items.Count == 0)
+        {
+            return;
+        }
+
+        var shown = CoinsToShow(conf, overrideCount);
+        if (shown > 0)
+        {
+            StartRoutine(Spray(conf, owner, shown));
+        }
+
+        if (withKeyChance && (KeyRandom ?? Random).Range(0, 100) <= KeyRollAtMost)
+        {
+            var key = Resources.Instantiate(KeyTemplate, owner.Position, Quaternion.Identity);
+            key.GetComponent<LootKey>()?.Init(true, true, 0f);
+            (Progress ?? GameProgressOrNull())?.ChangeKeysAmount(+1);
+        }
+
+        (Session ?? SessionOrNull())?.EarnCoins((uint)CoinsToCredit(conf, overrideCount));
+    }
+
+    private IEnumerator Spray(ConfLootSpawn conf, Transform owner, int count)
+    {
+        _spraysRunning++;
+        try
+        {
+            var configs = ResolveConfigs();
+            for (var made = 0; made < count; made++)
+            {
+                if (!owner.SceneObject.IsAlive())
+                {
+                    yield break;
+                }
+
+                var item = configs.Get<ConfLootItem>(Random.Pick(conf.items));
+                var coin = Resources.Instantiate(item.prefab, owner.Position, Quaternion.Identity);
+                coin.GetComponent<LootCoin>()?.Init(true, true, 0f);
+                yield return Wait.Seconds(DELAY_AROUND_SPAWN);
+            }
+        }
+        finally
+        {
+            _spraysRunning--;
+        }
+    }
+
+    // On the first frame rather than on creation: a unit is initialised (and learns whether it is
+    // a boss) right after its template is made, after this spawner has woken.
+    protected override void Start() => Resolve();
+
+    private void Resolve()
+    {
+        if (_resolved)
+        {
+            return;
+        }
+
+        var path = _bossConfPath.Length > 0 && GetComponentInParent<Unit>(includeInactive: true) is { IsBoss: true }
+            ? _bossConfPath
+            : _confPath;
+        if (string.IsNullOrEmpty(path))
+        {
+            _resolved = true;
+            return;
+        }
+
+        // Without a bundle yet (a scene still being built), look again on the next use.
+        if (ConfigsOrNull() is not { } configs)
+        {
+            return;
+        }
+
+        _conf = configs.Get<ConfLootSpawn>(ConfigPrefix + path);
+        _resolved = true;
+    }
+
+    private Configs ResolveConfigs() => ConfigsOrNull()
+        ?? throw new InvalidOperationException("No config bundle to read loot from: the game is not running and the spawner was given none.");
+
+    private Configs? ConfigsOrNull() => Configs ?? (G.HasInstance ? G.Instance?.Configs : null);
+
+    private static Session? SessionOrNull() =>
+        G.HasInstance && G.Instance is { Game: { IsInitialised: true } game } ? game.Session : null;
+
+    private static PlayerProgress? GameProgressOrNull() => G.HasInstance ? G.Instance?.Game?.PlayerProgress : null;
+
+    private static int ClampCount(uint count) => count > int.MaxValue ? int.MaxValue : (int)count;
+}
