@@ -10,8 +10,8 @@ namespace Turnbuckle.Content.Loot;
 /// <summary>
 /// The loot's templates, drawn from primitives: the flying coin ("Loot/LootCoin"), the flying
 /// stack of three coins ("Loot/LootCoinStack"), the flying key ("Loot/LootKey"), the coin to pick up
-/// and the on-screen coin ("Coin"), their puffs, and the two icon rigs the counters film their
-/// spinning coin and key with.
+/// and the on-screen coin ("Coin"), their puffs, and (registered with the windows) the two icon
+/// rigs the counters film their spinning coin and key with.
 /// </summary>
 public static class LootContent
 {
@@ -52,6 +52,12 @@ public static class LootContent
         resources.RegisterTemplate<Coin>(PickUpCoinPath, BuildPickUpCoin);
         resources.RegisterTemplate(CoinPoofPath, root => Puff(root, Gold, 16, 0.35f));
         resources.RegisterTemplate(PickUpSparklePath, root => Puff(root, GoldFace, 10, 0.5f));
+    }
+
+    /// <summary>The counters' icon rigs (registered with the windows, whose counters use them).</summary>
+    public static void RegisterCounterIcons(Resources resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
         resources.RegisterTemplate<CoinCamera>(CoinCameraPath, root => IconRig(root, CoinDesign));
         resources.RegisterTemplate<CoinCamera>(KeyCameraPath, root => IconRig(root, KeyIconDesign));
     }

@@ -1,3 +1,4 @@
+using Turnbuckle.Content.Loot;
 using game;
 using Turnbuckle.Content.Configs;
 using Turnbuckle.Engine.Assets;
@@ -27,6 +28,7 @@ public static class WindowsContent
         Sprites.Register(resources);
         resources.RegisterAsset(LeagueSet.AssetPath, ProgressionStrip.Leagues);
         resources.RegisterTemplate(PlayTemplates.ConfettiPath, PlayTemplates.BuildConfetti);
+        LootContent.RegisterCounterIcons(resources);
 
         var paths = new List<TemplateRef>();
         void Window<T>(Action<SceneObject> build)

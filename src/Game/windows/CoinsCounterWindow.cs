@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
@@ -134,7 +135,14 @@ public class CoinsCounterWindow : ParameterlessWindow
             return;
         }
 
-        var rig = Resources.Instantiate(_coinCameraPrefab.Path!, CoinCameraPosition, Quaternion.Identity, Controller?.SceneObject);
+        if (!Resources.TryLoadTemplate(_coinCameraPrefab.Path!, out var template))
+        {
+            EngineLog.Warning($"{SceneObject.Name}: no icon rig at \"{_coinCameraPrefab.Path}\"; the flat icon stays.");
+            _coinCameraPrefab = TemplateRef.None;
+            return;
+        }
+
+        var rig = template.Instantiate(CoinCameraPosition, Quaternion.Identity, Controller?.SceneObject);
         _coinView = rig.GetComponent<CoinCamera>();
         if (_coinView?.CreateTexture() is { } texture && _coinCounter is not null)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
@@ -156,7 +157,14 @@ public class KeyCounterWindow : ParameterlessWindow
             return;
         }
 
-        var rig = Resources.Instantiate(_cameraPrefab.Path!, CoinsCounterWindow.CoinCameraPosition + new Vector3(0f, 10f, 0f),
+        if (!Resources.TryLoadTemplate(_cameraPrefab.Path!, out var template))
+        {
+            EngineLog.Warning($"{SceneObject.Name}: no icon rig at \"{_cameraPrefab.Path}\"; the flat icon stays.");
+            _cameraPrefab = TemplateRef.None;
+            return;
+        }
+
+        var rig = template.Instantiate(CoinsCounterWindow.CoinCameraPosition + new Vector3(0f, 10f, 0f),
             Quaternion.Identity, Controller?.SceneObject);
         _keyCamera = rig.GetComponent<CoinCamera>();
         if (_keyCamera?.CreateTexture() is { } texture)
