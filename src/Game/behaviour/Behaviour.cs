@@ -37,27 +37,27 @@ public sealed class Behaviour
     /// <summary>Enters every state, in list order.</summary>
     public void Enable(Brain brain)
     {
-        foreach (var state in States)
+        for (var i = 0; i < States.Count; i++)
         {
-            state.EnterState(brain);
+            States[i].EnterState(brain);
         }
     }
 
     /// <summary>Exits every state, in list order.</summary>
     public void Disable(Brain brain)
     {
-        foreach (var state in States)
+        for (var i = 0; i < States.Count; i++)
         {
-            state.ExitState(brain);
+            States[i].ExitState(brain);
         }
     }
 
     /// <summary>Updates every state, in list order; the statuses are not used.</summary>
     public void Tick(Brain brain)
     {
-        foreach (var state in States)
+        for (var i = 0; i < States.Count; i++)
         {
-            state.UpdateState(brain);
+            States[i].UpdateState(brain);
         }
     }
 

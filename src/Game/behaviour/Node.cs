@@ -20,11 +20,12 @@ public sealed class Node
     /// <summary>The target node index of the first output whose conditions all hold, or −1.</summary>
     public int GetNextNodeIndex(Brain brain)
     {
-        foreach (var output in Outputs)
+        // Indexed, as every frame runs this: a foreach over the list's interface makes an enumerator.
+        for (var i = 0; i < Outputs.Count; i++)
         {
-            if (output.CheckConditions(brain))
+            if (Outputs[i].CheckConditions(brain))
             {
-                return output.DesiredBehaviourIndex;
+                return Outputs[i].DesiredBehaviourIndex;
             }
         }
 
@@ -33,9 +34,9 @@ public sealed class Node
 
     public void ResetConditions(Brain brain)
     {
-        foreach (var output in Outputs)
+        for (var i = 0; i < Outputs.Count; i++)
         {
-            output.ResetCondition(brain);
+            Outputs[i].ResetCondition(brain);
         }
     }
 

@@ -21,9 +21,10 @@ public sealed class Outputs
 
     public bool CheckConditions(Brain brain)
     {
-        foreach (var condition in Conditions)
+        // Indexed, as every frame runs this: a foreach over the list's interface makes an enumerator.
+        for (var i = 0; i < Conditions.Count; i++)
         {
-            if (!condition.Check(brain))
+            if (!Conditions[i].Check(brain))
             {
                 return false;
             }
@@ -34,9 +35,9 @@ public sealed class Outputs
 
     public void ResetCondition(Brain brain)
     {
-        foreach (var condition in Conditions)
+        for (var i = 0; i < Conditions.Count; i++)
         {
-            condition.Reset(brain);
+            Conditions[i].Reset(brain);
         }
     }
 
