@@ -29,14 +29,44 @@ public static class FigureSpawner
         return animator;
     }
 
-    /// <summary>A soft round shadow on the floor under a figure of <paramref name="look"/>.</summary>
+    /// <summary>A soft round shadow on the floor under a figure of <paramref name="look"/>, kept under its hips.</summary>
     public static void Shadow(SceneObject model, FigureLook look)
     {
         var shadow = model.CreateChild("Shadow");
-        shadow.Transform.LocalPosition = new Vector3(0, 0.015f, 0);
+        shadow.Transform.LocalPosition = new Vector3(0, ShadowLift, 0);
         var disc = shadow.AddComponent<DiscRenderer>();
         disc.Radius = 0.45f * look.Bulk;
         disc.Color = new Color(0, 0, 0, 0.3f);
+        shadow.AddComponent<UnderHips>();
+    }
+
+    /// <summary>How far over the figure's floor its shadow lies.</summary>
+    private const float ShadowLift = 0.015f;
+
+    /// <summary>
+    /// Keeps a shadow on the figure's floor right under its hips, so a figure that falls, lies down or
+    /// leans away from its feet still has its shadow beneath it.
+    /// </summary>
+    private sealed class UnderHips : Component
+    {
+        private Rig? _rig;
+
+        protected override void LateUpdate()
+        {
+            if (Transform.Parent is not { } model)
+            {
+                return;
+            }
+
+            _rig ??= model.SceneObject.GetComponentInChildren<Rig>(includeInactive: true);
+            if (_rig is not { IsBound: true } rig || rig[HumanBone.Hips] is not { } hips)
+            {
+                return;
+            }
+
+            var at = hips.Position;
+            Transform.Position = new Vector3(at.X, model.Position.Y + ShadowLift, at.Z);
+        }
     }
 
     /// <summary>The look registered under "Looks/NAME".</summary>

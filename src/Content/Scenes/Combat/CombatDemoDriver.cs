@@ -3,6 +3,7 @@ using System.Numerics;
 using Turnbuckle.Engine.Input;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Engine.Tweening;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Combat;
 
@@ -40,6 +41,9 @@ public sealed class CombatDemoDriver : Component
 
     /// <summary>The last punch that landed, either way, or null.</summary>
     public ResultDamage? LastResult { get; private set; }
+
+    /// <summary>The flat punch index (<see cref="AttackStates"/>) of <see cref="LastResult"/>, or −1.</summary>
+    public int LastPunch { get; private set; } = -1;
 
     /// <summary>Whose punch <see cref="LastResult"/> was: true for the player's.</summary>
     public bool LastByPlayer { get; private set; }
@@ -190,12 +194,19 @@ public sealed class CombatDemoDriver : Component
         player.SetBlock(false);
         player.Movement.Stay();
         yield return Wait.Seconds(WinDelay);
+        // The winner celebrates towards the crowd, that is, the camera.
+        if (Host.Render.MainCamera is { } camera)
+        {
+            player.Transform.TweenLookAtY(camera.Transform.Position, 0.3f);
+        }
+
         player.Win();
     }
 
     private void Report(ResultDamage result, bool byPlayer)
     {
         LastResult = result;
+        LastPunch = result.Attacker.Animator?.GetAttackIndex().Index ?? -1;
         LastByPlayer = byPlayer;
         Landed++;
     }

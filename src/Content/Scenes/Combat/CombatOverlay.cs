@@ -53,7 +53,7 @@ public sealed class CombatOverlay : Component
         if (Driver.Landed != _shownLanded && LastHit is not null)
         {
             _shownLanded = Driver.Landed;
-            LastHit.Value = Driver.LastResult is { } r ? HitText(r, Driver.LastByPlayer) : "no hit yet";
+            LastHit.Value = Driver.LastResult is { } r ? HitText(r, Driver.LastPunch, Driver.LastByPlayer) : "no hit yet";
         }
 
         var state = OpponentBrain is { CurrentNode: { } node } ? node.GetTooltip()
@@ -66,13 +66,14 @@ public sealed class CombatOverlay : Component
         }
     }
 
-    /// <summary>The text of a landed punch, by who threw it, whether it was blocked and its force to a tenth.</summary>
-    private string HitText(ResultDamage result, bool byPlayer)
+    /// <summary>The text of a landed punch: who threw it, which punch, its force to a tenth and whether it was blocked.</summary>
+    private string HitText(ResultDamage result, int punch, bool byPlayer)
     {
         var tenths = (int)MathF.Round(result.StunForce * 10f);
-        var key = 1000 + (tenths * 4) + (byPlayer ? 2 : 0) + (result.IsBlocked ? 1 : 0);
-        return Text(key, (tenths, byPlayer, result.IsBlocked), static h => string.Create(CultureInfo.InvariantCulture,
-            $"last hit by {(h.byPlayer ? "you" : "CPU")}: stun {h.tenths / 10f:0.0}{(h.IsBlocked ? ", BLOCKED" : string.Empty)}"));
+        var name = punch >= 0 && punch < AttackStates.Flat.Length ? AttackStates.Flat[punch] : "a punch";
+        var key = ((punch + 2) * 1_000_000) + 1000 + (tenths * 4) + (byPlayer ? 2 : 0) + (result.IsBlocked ? 1 : 0);
+        return Text(key, (tenths, name, byPlayer, result.IsBlocked), static h => string.Create(CultureInfo.InvariantCulture,
+            $"last hit by {(h.byPlayer ? "you" : "CPU")}: {h.name}, stun {h.tenths / 10f:0.0}{(h.IsBlocked ? ", BLOCKED" : string.Empty)}"));
     }
 
     private string Text<TState>(int key, TState state, Func<TState, string> make)
