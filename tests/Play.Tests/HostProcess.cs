@@ -1,3 +1,4 @@
+using Turnbuckle.Content.Startup;
 using System.Diagnostics;
 
 namespace Turnbuckle.Play.Tests;
@@ -42,6 +43,13 @@ public sealed class HostProcess : IDisposable
         if (!all.Contains("--data-dir"))
         {
             all.AddRange(["--data-dir", DataDir]);
+        }
+
+        // The flow's tests win a level in two seconds: the placeholder levels stand in for the
+        // fights unless a test asks for them (any mention of the setting).
+        if (!all.Any(a => a.Contains(ContentStartup.PlaceholderLevelsSetting, StringComparison.Ordinal)))
+        {
+            all.AddRange(["--set", ContentStartup.PlaceholderLevelsSetting + "=true"]);
         }
 
         var info = new ProcessStartInfo(wrapper is { Count: > 0 } ? wrapper[0] : "dotnet")

@@ -72,6 +72,7 @@ public class HeadlessGame : IDisposable
         }
         else
         {
+            ContentStartup.ApplyLevelSettings(host, appSettings);
             AppSettings.Install(host, appSettings);
             OutsideServices.Install(host, Services);
             host.Scenes.LoadScene(GameScene.BuildIndex);

@@ -67,7 +67,7 @@ public static class GameRun
                  {
                      program, "--headless", "--data-dir", dataDir, "--script", script, "--seed",
                      seed.ToString(CultureInfo.InvariantCulture), "--set", "ads.unit.interstitial=", "--set",
-                     "ads.video_seconds=0.2",
+                     "ads.video_seconds=0.2", "--set", "levels.placeholder=true",
                  })
         {
             info.ArgumentList.Add(word);

@@ -41,7 +41,11 @@ internal static class RingBuilder
         return camera;
     }
 
-    public static void Build(SceneObject parent)
+    /// <summary>Height of the corner posts' tops above the mat, as the demos' rings have them.</summary>
+    public const float DefaultPostTop = 1.48f;
+
+    /// <param name="postTop">Height of the posts' tops above the mat (the fight levels' posts are tall enough to dive from).</param>
+    public static void Build(SceneObject parent, float postTop = DefaultPostTop)
     {
         var ring = parent.CreateChild("Ring");
         var light = ring.CreateChild("Light");
@@ -56,8 +60,10 @@ internal static class RingBuilder
         var corners = new[] { new Vector2(-3.2f, -3.2f), new Vector2(3.2f, -3.2f), new Vector2(3.2f, 3.2f), new Vector2(-3.2f, 3.2f) };
         for (var i = 0; i < 4; i++)
         {
-            Mesh(ring, "Post" + i, PrimitiveMesh.Cylinder, new Vector3(corners[i].X, 1.75f, corners[i].Y),
-                new Vector3(0.22f, 0.75f, 0.22f), postColours[i]);
+            // A post stands on the platform (its top at height 1) up to postTop above the mat.
+            var halfPost = (MatHeight + postTop - 1f) / 2f;
+            Mesh(ring, "Post" + i, PrimitiveMesh.Cylinder, new Vector3(corners[i].X, 1f + halfPost, corners[i].Y),
+                new Vector3(0.22f, halfPost, 0.22f), postColours[i]);
             var next = corners[(i + 1) % 4];
             var middle = (corners[i] + next) / 2;
             var along = MathF.Abs(next.X - corners[i].X) > 0.1f;

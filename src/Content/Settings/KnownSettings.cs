@@ -51,6 +51,7 @@ public static class KnownSettings
         (SaveCipherSettings.IvKey, Kind.Text),
         (TimeServerSettings.AddressKey, Kind.Text),
         (Game.Flow.Progress.Settings.SocialAppIdKey, Kind.Any),
+        (Content.Startup.ContentStartup.PlaceholderLevelsSetting, Kind.Flag),
         (Content.Scenes.Combat.CombatDemoScene.OpponentSetting, Kind.Text),
         (Content.Scenes.Combat.CombatDemoScene.BrainsSetting, Kind.Flag),
         (Content.Behaviours.SandboxFightStage.ControlSetting, Kind.Text),

@@ -45,6 +45,7 @@ public static class ContentStartup
         host.Resources.RegisterTemplate<GameLoop>(GameLoop.TemplatePath, root => root.AddComponent<GameLoop>());
         var levels = ReadLevels(bundle);
         PlaceholderLevels.Register(host.Resources, levels);
+        FightLevels.Register(host.Resources, levels);
         GameSounds.Register(host.Audio.Sounds);
         WindowsContent.Register(host.Resources, levels.pattern.Count > 0 ? levels.pattern.Count : null);
         AdTemplates.Register(host.Resources);
@@ -97,16 +98,34 @@ public static class ContentStartup
         }
     }
 
+    /// <summary>
+    /// The setting that makes every level the placeholder again (won two seconds after it starts,
+    /// lost with L): for tests and tools that go through the game's flow without fighting.
+    /// </summary>
+    public const string PlaceholderLevelsSetting = "levels.placeholder";
+
     /// <summary>Starts the game with the given settings and services (tests pass scripted ones).</summary>
     public static void StartGame(EngineHost host, AppSettings settings, OutsideServices services)
     {
         ArgumentNullException.ThrowIfNull(host);
+        ApplyLevelSettings(host, settings);
         AppSettings.Install(host, settings);
         OutsideServices.Install(host, services);
         host.Scenes.LoadScene(LoadingScene.BuildIndex);
     }
 
     /// <summary>The level catalogue of the bundle, read once to know which level templates to register.</summary>
+    /// <summary>With <see cref="PlaceholderLevelsSetting"/> on, the placeholder templates take every level's path.</summary>
+    public static void ApplyLevelSettings(EngineHost host, AppSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(settings);
+        if (settings.GetBool(PlaceholderLevelsSetting, false))
+        {
+            PlaceholderLevels.Register(host.Resources, ReadLevels(ConfigBundle.ReadBytes()));
+        }
+    }
+
     private static ConfGameLevels ReadLevels(byte[] bundle)
     {
         var configs = new Turnbuckle.Data.Configs.Configs();

@@ -13,11 +13,20 @@ public abstract class BaseLevel : Component
 {
     public LevelState State { get; set; }
 
+    /// <summary>The level's own feedbacks, found among its children on creation, or null.</summary>
+    public LevelFeedbacks? Feedbacks { get; private set; }
+
     /// <summary>Raised by <see cref="OnWinHandler"/>.</summary>
     public event Action? OnWin;
 
     /// <summary>Raised by <see cref="OnLoseHandler"/>.</summary>
     public event Action? OnLose;
+
+    /// <summary>Punches the player landed in this level so far (levels without punches report 0).</summary>
+    public virtual int LandedPunches => 0;
+
+    /// <summary>Punches the player took in this level so far.</summary>
+    public virtual int TakenPunches => 0;
 
     /// <summary>Sets the level up after it has been built (configs, parts).</summary>
     public abstract void Init();
@@ -45,5 +54,9 @@ public abstract class BaseLevel : Component
     /// <summary>Called once on creation (from Awake).</summary>
     protected abstract void OnAwake();
 
-    protected override void Awake() => OnAwake();
+    protected override void Awake()
+    {
+        Feedbacks = GetComponentInChildren<LevelFeedbacks>(includeInactive: true);
+        OnAwake();
+    }
 }

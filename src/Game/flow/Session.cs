@@ -25,7 +25,7 @@ namespace Turnbuckle.Game.Flow;
 /// are the player's but not paid yet (<see cref="UnpaidWinnings"/>): every save made in between
 /// carries them, so a quit or a crash in the middle of the payout loses neither the level nor its coins.</para>
 /// </remarks>
-public sealed class Session : Component
+public sealed partial class Session : Component
 {
     /// <summary>Seconds of game time between a level's win or loss and its result window.</summary>
     public const float ResultDelaySeconds = 2.0f;
@@ -105,6 +105,7 @@ public sealed class Session : Component
         GameIsOn = false;
         _launching = false;
         TryClear();
+        ForgetReport();
         var built = CreateLevel(SceneObject, level, string.Format(CultureInfo.InvariantCulture, "Level (id:{0})", level));
         Level = built;
         built.Init();
@@ -177,6 +178,7 @@ public sealed class Session : Component
             yield break;
         }
 
+        MarkLaunch(levelId, entry.Type);
         level.Play();
         windows.ShowWindow<RopePusherWindow>();
         windows.ShowWindow<RepeatButtonWindow>();
@@ -218,6 +220,7 @@ public sealed class Session : Component
     /// <summary>Subscribed to the level's win: the victory callback runs 2 s of game time later.</summary>
     public void OnWin()
     {
+        Report(won: true);
         if (_victory is not null)
         {
             DelayAction.Call(RecordVictory, ResultDelaySeconds);
@@ -229,6 +232,7 @@ public sealed class Session : Component
     /// <summary>Subscribed to the level's loss: the lose callback runs 2 s of game time later.</summary>
     public void OnLose()
     {
+        Report(won: false);
         if (_lose is not null)
         {
             DelayAction.Call(RecordLoss, ResultDelaySeconds);

@@ -105,14 +105,23 @@ public sealed class AudioManager : Component
         }
     }
 
-    /// <summary>Every player's volume := 1 when <paramref name="on"/>, else 0 (silences the game around ads and confirmations).</summary>
+    /// <summary>
+    /// Silences every player (false) around ads and confirmations, or gives the sound back (true):
+    /// each sound its configured volume, or silence while the player's sound option is off.
+    /// </summary>
     public void SetAll(bool on)
     {
+        if (on)
+        {
+            Toggle();
+            return;
+        }
+
         foreach (var sound in sounds)
         {
             if (sound.source is not null)
             {
-                sound.source.Volume = on ? 1f : 0f;
+                sound.source.Volume = 0f;
             }
         }
     }

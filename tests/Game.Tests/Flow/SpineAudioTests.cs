@@ -102,9 +102,14 @@ public sealed class SpineAudioTests
         Assert.False(manager.IsPlaying("Lose"));
         Assert.True(manager.IsPlaying("BgrMusicFight"));
 
-        manager.SetAll(true);
-        Assert.All(manager.sounds, s => Assert.Equal(1f, s.source!.Volume));
+        // Silenced around an ad and given back: each sound at its configured volume, not at full.
         manager.SetAll(false);
+        Assert.All(manager.sounds, s => Assert.Equal(0f, s.source!.Volume));
+        manager.SetAll(true);
+        Assert.Equal([0.4f, 0.4f, 0.3f, 1f], manager.sounds.Select(s => s.source!.Volume));
+        SetSound(false);
+        manager.SetAll(false);
+        manager.SetAll(true);
         Assert.All(manager.sounds, s => Assert.Equal(0f, s.source!.Volume));
     }
 

@@ -19,11 +19,15 @@ public sealed class WindowsGame : HeadlessGame
     /// configured by these settings (the analytics file goes to <see cref="HeadlessGame.DataDir"/>).
     /// </param>
     public WindowsGame(IReadOnlyDictionary<string, string>? desktopSettings = null)
-        : base(seed: 5, desktopSettings ?? ScriptedSettings,
+        : base(seed: 5, WithPlaceholderLevels(desktopSettings ?? ScriptedSettings),
             services: desktopSettings is null ? null : DesktopServices.Create, throughLoadingScreen: false)
     {
         WaitFor(() => InMenu, "the menu", 30);
     }
+
+    /// <summary>The windows are played through the placeholder levels, each won two seconds after it starts.</summary>
+    private static Dictionary<string, string> WithPlaceholderLevels(IReadOnlyDictionary<string, string> settings) =>
+        new(settings) { [Content.Startup.ContentStartup.PlaceholderLevelsSetting] = "true" };
 
     /// <summary>The ad units the scripted games run with.</summary>
     private static Dictionary<string, string> ScriptedSettings => new()

@@ -68,7 +68,11 @@ internal sealed class SpineGame : HeadlessGame
 
     private static Dictionary<string, string> Merged(IReadOnlyDictionary<string, string>? settings)
     {
-        var merged = new Dictionary<string, string>(DefaultSettings.Read());
+        var merged = new Dictionary<string, string>(DefaultSettings.Read())
+        {
+            // The spine is played through the placeholder levels, each won two seconds after it starts.
+            [ContentStartup.PlaceholderLevelsSetting] = "true",
+        };
         foreach (var (key, value) in settings ?? new Dictionary<string, string>())
         {
             merged[key] = value;

@@ -1,0 +1,47 @@
+using System.Text.RegularExpressions;
+using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Modes.Fight;
+using Turnbuckle.Game.Windows;
+using Turnbuckle.TestSupport;
+
+namespace Turnbuckle.Game.Tests.Modes;
+
+/// <summary>Level 1 of the shipped game, played headless through the pointer from PLAY to the win window.</summary>
+public sealed class FightLevelPlayTests
+{
+    private static Dictionary<string, string> Settings => new()
+    {
+        [AdSettings.BannerUnitsKey] = "0000000000000000000000000000000b",
+        [AdSettings.InterstitialUnitsKey] = "0000000000000000000000000000000a",
+        [AdSettings.RewardedUnitsKey] = "00000000000000000000000000000001",
+        [AdSettings.AppStoreIdKey] = "1000000000",
+    };
+
+    [Fact]
+    public void Level_one_is_fought_from_play_to_the_win_window_and_reported()
+    {
+        using var game = new HeadlessGame(seed: 7, Settings, throughLoadingScreen: false);
+        game.WaitForMenu();
+        var level = Assert.IsType<FightLevel>(game.Session.Level);
+        Assert.Equal("Level (id:1)", level.SceneObject.Name);
+        Assert.NotNull(level.Player);
+        Assert.Single(level.Opponents);
+
+        game.Click("Play");
+        game.WaitFor(() => game.G.Windows.IsWindowVisible<JoystickWindow>(), "the stick after the face-off", 5);
+        Assert.True(game.G.Windows.IsWindowVisible<StunWindow>());
+
+        var driver = new FightDriver(game);
+        Assert.True(driver.PlayUntil(() => level.HasResult, 120), $"no result in two minutes of play; {game.Describe()}");
+        Assert.True(level.Opponents[0].IsKnockout, "the win came without the opponent knocked out");
+        Assert.True(level.Player!.IsAlive);
+        game.WaitFor(() => game.G.Windows.IsWindowVisible<WinWindow>(), "the win window", 10);
+
+        var report = game.Session.LastReport ?? "";
+        var match = Regex.Match(report, @"^Level report: id=1 kind=COMMON result=win seconds=(\d+\.\d) landed=(\d+) taken=(\d+) coins=(\d+)$");
+        Assert.True(match.Success, report);
+        Assert.InRange(double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 3, 120);
+        Assert.True(int.Parse(match.Groups[2].Value) > 0, report);
+        Assert.Empty(game.Errors);
+    }
+}
