@@ -11,10 +11,17 @@ public sealed class HostProcess : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    public HostProcess()
+    /// <param name="startupOffers">Let the fresh folder offer the daily reward at start-up, as a first
+    /// start does; otherwise its calendar and offline clock are settled first and the program goes
+    /// straight to the menu.</param>
+    public HostProcess(bool startupOffers = false)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "turnbuckle-play-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        if (!startupOffers)
+        {
+            TestSupport.StartupOffers.Settle(DataDir);
+        }
     }
 
     private volatile int _pid;

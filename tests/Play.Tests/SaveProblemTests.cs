@@ -20,8 +20,11 @@ public sealed class SaveProblemTests
         var folder = Path.Combine(host.DataDir, "data");
         Directory.CreateDirectory(folder);
         var shot = Path.Combine(host.DataDir, "notice.png");
-        var script = host.WriteFile("play.txt", "0 click Play 30\n0 click Collect 30\n0 wait Ok 30\n"
-            + $"0 screenshot {shot}\n0 click Ok\n0 wait Play 30\n0 quit\n");
+        // A first start on the fresh disk offers the daily reward: its claim is the first save that
+        // fails, and the notice comes then; the level's result (after the win's interstitial) fails
+        // again, without a second notice.
+        var script = host.WriteFile("play.txt", "0 click Claim 30\n0 wait Ok 30\n"
+            + $"0 screenshot {shot}\n0 click Ok\n0 click Play 30\n0 click Close 30\n0 click Collect 30\n0 wait Play 30\n0 quit\n");
         // The disk is filled to the last byte before the game starts.
         var wrapper = PrivateMounts.Wrapper(PrivateMounts.SmallDisk(folder, 512, "cat /dev/zero > fill 2>/dev/null; true"));
 

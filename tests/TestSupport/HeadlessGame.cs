@@ -5,6 +5,7 @@ using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Storage;
+using Turnbuckle.Game.Economy.Time;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Services.Desktop;
@@ -41,9 +42,12 @@ public class HeadlessGame : IDisposable
     /// <param name="content">Adds or changes registered content before the game starts.</param>
     /// <param name="throughLoadingScreen">Start as the program does, with the loading scene;
     /// otherwise the game scene is loaded at once.</param>
+    /// <param name="startupOffers">Let a fresh folder offer the daily reward (and a stored clock the
+    /// offline bonus) at start-up, as a first start does; otherwise the folder is settled first
+    /// (<see cref="StartupOffers"/>) and the game goes straight to the menu.</param>
     public HeadlessGame(int seed, IReadOnlyDictionary<string, string> settings, string? dataDir = null,
         Func<EngineHost, AppSettings, OutsideServices>? services = null, Action<ScriptedAdMediation>? arrange = null,
-        Action<Resources>? content = null, bool throughLoadingScreen = true)
+        Action<Resources>? content = null, bool throughLoadingScreen = true, bool startupOffers = false)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var thread = Environment.CurrentManagedThreadId;
@@ -62,6 +66,12 @@ public class HeadlessGame : IDisposable
         Directory.CreateDirectory(DataDir);
         Runner = new HeadlessRunner(seed: seed, dataFolder: new DataFolder(DataDir));
         var host = Runner.Host;
+        RewardClock.Use(host, () => Clock);
+        if (!startupOffers)
+        {
+            StartupOffers.Settle(host.Preferences, Clock);
+        }
+
         ContentStartup.Register(host);
         content?.Invoke(host.Resources);
         var appSettings = new AppSettings(settings);
@@ -80,6 +90,13 @@ public class HeadlessGame : IDisposable
     }
 
     public HeadlessRunner Runner { get; }
+
+    /// <summary>
+    /// The wall clock the game's daily and offline rewards read (universal time; now when the game
+    /// starts, whole seconds). A test moves it to play hours and days away; the game never asks the
+    /// network for the time.
+    /// </summary>
+    public DateTime Clock { get; set; } = StoredTime.Rounded(DateTime.UtcNow);
 
     public EngineHost Host => Runner.Host;
 

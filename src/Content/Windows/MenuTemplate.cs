@@ -7,7 +7,7 @@ using Turnbuckle.Game.Windows.Widgets;
 
 namespace Turnbuckle.Content.Windows;
 
-/// <summary>The main menu: the progression strip under the counters, the empty buff panel, and Shop, Play and Settings along the bottom.</summary>
+/// <summary>The main menu: the progression strip under the counters, the buff panel, and Shop, Play and Settings along the bottom.</summary>
 internal static class MenuTemplate
 {
     public static void Build(SceneObject root, int patternSlots)
@@ -15,6 +15,7 @@ internal static class MenuTemplate
         WindowUi.Root(root);
         ProgressionStrip.Build(root, WindowUi.Top, new Vector2(0f, 210f), patternSlots, ProgressionStrip.Leagues);
         var buffs = WindowUi.Group(root, "Buffs", WindowUi.Centre, new Vector2(960f, 320f), new Vector2(0f, 360f));
+        EconomyTemplates.BuildBuffPanel(buffs);
 
         var shop = Tile(root, "Shop", "SHOP", Sprites.Shirt, Palette.Blue, Palette.BlueRim, new Vector2(-404f, -140f));
         var settings = Tile(root, "Settings", "SETTINGS", Sprites.Gear, Palette.Blue, Palette.BlueRim, new Vector2(404f, -140f));

@@ -26,6 +26,8 @@ public static class WindowsContent
         ArgumentNullException.ThrowIfNull(resources);
         var slots = patternSlots ?? ReadPatternSlots();
         Sprites.Register(resources);
+        EconomySprites.Register(resources);
+        EconomyTemplates.RegisterParts(resources);
         resources.RegisterAsset(LeagueSet.AssetPath, ProgressionStrip.Leagues);
         resources.RegisterTemplate(PlayTemplates.ConfettiPath, PlayTemplates.BuildConfetti);
         LootContent.RegisterCounterIcons(resources);
@@ -56,6 +58,9 @@ public static class WindowsContent
         Window<ShopConfirmationWindow>(ShopTemplates.BuildConfirmation);
         Window<CompletedItemProgressWindow>(ShopTemplates.BuildCompletedItem);
         Window<NoticeWindow>(ServiceTemplates.BuildNotice);
+        Window<DailyWindow>(EconomyTemplates.BuildDaily);
+        Window<OfflineWindow>(EconomyTemplates.BuildOffline);
+        Window<ChestsWindow>(EconomyTemplates.BuildChests);
         FightControlTemplates.RegisterParts(resources);
         Window<JoystickWindow>(FightControlTemplates.BuildJoystick);
         Window<SliderControlWindow>(FightControlTemplates.BuildSlider);

@@ -154,7 +154,7 @@ public sealed class HostLoop
         }
 
         host.Quit();
-        var texts = string.Join(" | ", host.Render.Frame.UiTexts.Distinct().Take(12));
+        var texts = string.Join(" | ", host.Render.Frame.UiTexts.Distinct().Take(24));
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"quit after {frames} frames ({host.Time.UnscaledTimeAsDouble:0.00} s game time): {reason}; "
             + $"last frame {host.Render.Frame.ItemCount} items, UI texts: {texts}"));

@@ -20,6 +20,9 @@ public sealed partial class G
     /// <summary>Seconds of game time the start-up waits at most for the remote configs.</summary>
     public const float RemoteConfigsWaitSeconds = 5.0f;
 
+    /// <summary>Unscaled seconds the start-up offers wait at most for a rewarded video.</summary>
+    public const float OfferVideoWaitSeconds = 5.0f;
+
     /// <summary>
     /// The start-up routine, one run per process: window manager and game loop, social SDK, the
     /// loading bar to full while analytics, attribution and the ad SDK come up, the loading screen
@@ -143,15 +146,16 @@ public sealed partial class G
     }
 
     /// <summary>
-    /// After the first level is built: offers the daily reward and the offline earnings (each only
-    /// when a rewarded video is available and the screen is free), then shows the menu.
+    /// After the first level is built: offers the daily reward and the offline earnings (each once
+    /// the screen is free, after waiting a little for a rewarded video that doubles them), then
+    /// shows the menu.
     /// </summary>
     private IEnumerator WaitForGameIsReady()
     {
         var session = Game.Session;
         yield return Wait.Until(() => session.LevelIsReady);
-        DailyReward = new DailyReward();
-        if (DailyReward.HasRewardNotReceived())
+        DailyReward = DailyReward.ForGame();
+        if (DailyReward is not null && DailyReward.HasRewardNotReceived())
         {
             yield return WaitForFreeMenu(session);
             Windows.HideVisibleStack();
@@ -160,8 +164,8 @@ public sealed partial class G
             yield return Windows.WaitForWindowClose<DailyWindow>();
         }
 
-        OfflineReward = new OfflineEarning();
-        if (OfflineReward.HasBonus)
+        OfflineReward = OfflineEarning.ForGame();
+        if (OfflineReward is { HasBonus: true })
         {
             yield return WaitForFreeMenu(session);
             Windows.HideVisibleStack();
@@ -170,15 +174,27 @@ public sealed partial class G
             yield return Windows.WaitForWindowClose<OfflineWindow>();
         }
 
-        Windows.ShowWindow<MenuWindow>();
+        // The offers' own closing shows the menu a moment before they are gone, and a quick tap on
+        // Play may already have launched the level: the menu then stays down.
+        if (session.CanLaunch)
+        {
+            Windows.ShowWindow<MenuWindow>();
+        }
+
         Windows.ShowWindow<CoinsCounterWindow>();
         Windows.ShowWindow<KeyCounterWindow>();
     }
 
-    /// <summary>A rewarded video is available, then the menu phase, the level ready and only the menu and counters on screen.</summary>
+    /// <summary>
+    /// A rewarded video is available (or <see cref="OfferVideoWaitSeconds"/> of unscaled time have
+    /// passed without one: the offer still comes, with only its plain claim live), then the menu
+    /// phase, the level ready and only the menu and counters on screen.
+    /// </summary>
     private IEnumerator WaitForFreeMenu(Session session)
     {
-        yield return Wait.Until(() => ADsManager.Instance?.HasRewardVideo() ?? false);
+        var started = Time.UnscaledTime;
+        yield return Wait.Until(() => (ADsManager.Instance?.HasRewardVideo() ?? false)
+            || Time.UnscaledTime - started >= OfferVideoWaitSeconds);
         yield return Wait.Until(() => !session.GameIsOn);
         yield return Wait.Until(() => session.LevelIsReady);
         yield return Wait.Until(Windows.EtherIsFree);

@@ -1,9 +1,288 @@
+using System.Collections;
+using System.Globalization;
+using Turnbuckle.Engine.Assets;
+using Turnbuckle.Engine.Routines;
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Economy.Daily;
+using Turnbuckle.Game.Windows.Widgets;
 
 namespace Turnbuckle.Game.Windows;
 
-/// <summary>The daily reward calendar.</summary>
+/// <summary>
+/// The daily reward calendar, shown at start-up when a day is due: the cycle's days in three rows,
+/// today's tile marked, a plain claim (after 2 s) and, on a coin day, a video that doubles the
+/// coins ("daily_reward"). The day is paid once, whichever button is pressed and however often;
+/// the window closes after the claim, which lets the start-up go on.
+/// </summary>
 public class DailyWindow : ParameterWindow<DailyReward>
 {
-    protected override void OnShowWith(DailyReward a1) => throw new NotImplementedException();
+    public const string Placement = "daily_reward";
+
+    /// <summary>Seconds before the plain claim is offered.</summary>
+    public const float ClaimDelaySeconds = 2f;
+
+    public const string DayText = "Day";
+    public const string EarnedText = "Earned";
+    public const string TodayText = "Today";
+
+    private readonly List<DailyRewardView> _tiles = [];
+    private DailyReward? _reward;
+    private DailyRewardView? _todayReward;
+    private RoutineHandle _pulse;
+    private bool _isCoinsReward;
+    private bool _claimed;
+
+    /// <summary>The tile template.</summary>
+    public TemplateRef ViewPrefab { get; set; }
+
+    public Text? Title { get; set; }
+
+    public Button? ClaimButton { get; set; }
+
+    /// <summary>The video that doubles the coins.</summary>
+    public Button? RewardButton { get; set; }
+
+    public SceneObject? RewardIcon { get; set; }
+
+    public SceneObject? LoadIcon { get; set; }
+
+    /// <summary>The rows whose children are the day slots (days 0–2, 3–5, 6–).</summary>
+    public SceneObject? Row1 { get; set; }
+
+    public SceneObject? Row2 { get; set; }
+
+    public SceneObject? Row3 { get; set; }
+
+    /// <summary>Whether today pays coins (else a skin).</summary>
+    public bool IsCoinsReward => _isCoinsReward;
+
+    /// <summary>The tiles, day by day.</summary>
+    public IReadOnlyList<DailyRewardView> Tiles => _tiles;
+
+    /// <summary>The tile of the day being claimed.</summary>
+    public DailyRewardView? TodayReward => _todayReward;
+
+    /// <summary>The plain claim: today's reward once, then the window closes.</summary>
+    public void Claim()
+    {
+        if (Pay(1f))
+        {
+            StartRoutine(Closing());
+        }
+    }
+
+    /// <summary>The double claim: a video, then twice the coins.</summary>
+    public void Video()
+    {
+        if (_claimed)
+        {
+            return;
+        }
+
+        GameAccess.ShowRewardVideo(Placement, () =>
+        {
+            if (Pay(2f) && this.IsAlive())
+            {
+                StartRoutine(Closing());
+            }
+        }, VideoFailed, null);
+    }
+
+    protected override void OnInit()
+    {
+        ClaimButton?.OnClick.AddListener(Claim);
+        RewardButton?.OnClick.AddListener(Video);
+    }
+
+    protected override void OnShowWith(DailyReward a1)
+    {
+        _reward = a1 ?? throw new ArgumentNullException(nameof(a1));
+        _claimed = false;
+        _isCoinsReward = a1.GetItemForTheDay(a1.CurrentDayIndex) < 0;
+        Title?.SceneObject.SetActive(true);
+        ClaimButton?.SceneObject.SetActive(false);
+        if (_isCoinsReward)
+        {
+            RewardButton?.SceneObject.SetActive(true);
+            PollVideo();
+        }
+        else
+        {
+            RewardButton?.SceneObject.SetActive(false);
+        }
+
+        StartRoutine(ShowClaimLater());
+        FillGrid(a1);
+    }
+
+    protected override void OnHided()
+    {
+        StopRoutine(_pulse);
+        _pulse = default;
+        ScalePulse.Reset(RewardButton?.Transform);
+    }
+
+    protected override void Update()
+    {
+        if (_isCoinsReward && !_claimed && RewardButton is not null && !(RewardButton.Interactable && (RewardIcon?.ActiveSelf ?? true)))
+        {
+            PollVideo();
+        }
+    }
+
+    private void PollVideo()
+    {
+        if (RewardButton is null)
+        {
+            return;
+        }
+
+        var ready = GameAccess.HasRewardVideo();
+        RewardButton.Interactable = ready;
+        RewardIcon?.SetActive(ready);
+        LoadIcon?.SetActive(!ready);
+        if (ready && !_pulse.IsRunning)
+        {
+            _pulse = StartRoutine(ScalePulse.Run(RewardButton.Transform));
+        }
+    }
+
+    private IEnumerator ShowClaimLater()
+    {
+        yield return Wait.Seconds(ClaimDelaySeconds);
+        if (!_claimed)
+        {
+            ClaimButton?.SceneObject.SetActive(true);
+        }
+    }
+
+    private bool Pay(float multiplier)
+    {
+        if (_claimed || _reward is null)
+        {
+            return false;
+        }
+
+        _claimed = true;
+        if (!_reward.TakeReward(multiplier))
+        {
+            return false;
+        }
+
+        Controller?.ShowWindow<CoinsCounterWindow>();
+        Controller?.GetWindow<CoinsCounterWindow>()?.UpdateCoinCounter();
+        return true;
+    }
+
+    private void VideoFailed()
+    {
+        if (!this.IsAlive())
+        {
+            return;
+        }
+
+        StopAllRoutines();
+        _pulse = default;
+        ScalePulse.Reset(RewardButton?.Transform);
+        if (IsVisible() && !_claimed)
+        {
+            if (RewardButton is not null)
+            {
+                RewardButton.Interactable = false;
+            }
+
+            ClaimButton?.SceneObject.SetActive(true);
+        }
+    }
+
+    private IEnumerator Closing()
+    {
+        _todayReward?.ChangeBackground(DailyRewardView.BackgroundEnum.RECEIVED);
+        yield return null;
+        if (_isCoinsReward)
+        {
+            ClaimButton?.SceneObject.SetActive(false);
+            RewardButton?.SceneObject.SetActive(false);
+            Title?.SceneObject.SetActive(false);
+            yield return Wait.Seconds(1f);
+            Controller?.ShowWindow<MenuWindow>();
+            Controller?.ShowWindow<CoinsCounterWindow>();
+        }
+
+        Close();
+    }
+
+    private void FillGrid(DailyReward reward)
+    {
+        foreach (var tile in _tiles)
+        {
+            Destroy(tile.SceneObject);
+        }
+
+        _tiles.Clear();
+        _todayReward = null;
+        if (!Resources.TryLoadTemplate(ViewPrefab.Path ?? string.Empty, out var template))
+        {
+            Util.Log.Error("The daily window has no tile template at " + ViewPrefab);
+            return;
+        }
+
+        var rows = new[] { (Row1, 0), (Row2, 3), (Row3, 6) };
+        foreach (var (row, start) in rows)
+        {
+            if (row is null)
+            {
+                continue;
+            }
+
+            var slots = row.Transform.GetChildren();
+            for (var slot = 0; slot < slots.Length; slot++)
+            {
+                var day = start + slot;
+                if (day >= reward.DayCount)
+                {
+                    break;
+                }
+
+                var tile = template.Instantiate(slots[slot].SceneObject).GetComponent<DailyRewardView>()!;
+                Fill(tile, reward, day);
+                _tiles.Add(tile);
+            }
+        }
+    }
+
+    private void Fill(DailyRewardView tile, DailyReward reward, int day)
+    {
+        var today = reward.CurrentDayIndex;
+        var caption = day > today
+            ? string.Format(CultureInfo.InvariantCulture, "{0} {1}", DayText, day + 1)
+            : day == today ? TodayText : EarnedText;
+        var item = reward.GetItemForTheDay(day);
+        if (item < 0)
+        {
+            tile.SetCoinsView(reward.CoinsOf(day), caption);
+        }
+        else
+        {
+            var icon = Flow.G.Instance?.AllItems.GetConfigFromID(item)?.DailyRewardIcon;
+            tile.SetItemView(icon is { Length: > 0 } path && Resources.TryLoad<Engine.UI.VectorSprite>(path, out var sprite) ? sprite : null, caption);
+        }
+
+        if (day <= today)
+        {
+            tile.SetReceivedView();
+        }
+
+        if (day == today)
+        {
+            _todayReward = tile;
+            tile.SetNewView();
+        }
+
+        if (day == reward.DayCount - 1)
+        {
+            tile.ChangeBackground(DailyRewardView.BackgroundEnum.LAST_DAY);
+        }
+    }
 }

@@ -1,0 +1,49 @@
+using System.Globalization;
+using game;
+using Turnbuckle.Game.Windows;
+using Turnbuckle.Game.Windows.Widgets;
+
+namespace Turnbuckle.Game.Economy.Buffs;
+
+/// <summary>
+/// The earnings button: a coin gift for a rewarded video that grows with every level taken. It
+/// never sells for coins, so it shows the video offer or, without a video, the price in red.
+/// </summary>
+public sealed class EarningBuffPresenter : BuffPresenter<ConfEarningBuff>
+{
+    public override EnumBuffBuying BuyingMode => EnumBuffBuying.ADS;
+
+    /// <summary>The glint that plays with the video offer.</summary>
+    public Shine? Shiny { get; set; }
+
+    protected override string GetValueText() => (Target?.value ?? 0).ToString(CultureInfo.InvariantCulture);
+
+    protected override string GetPriceText() => GetFreeText();
+
+    protected override bool IsSpecial(EnumPresenterView view) => view == EnumPresenterView.ADS;
+
+    protected override void SetSpecialAnimation()
+    {
+        base.SetSpecialAnimation();
+        Shiny?.Play();
+    }
+
+    protected override void SetDefaultAnimation()
+    {
+        base.SetDefaultAnimation();
+        Shiny?.Stop();
+    }
+
+    /// <summary>The gift: the level being taken gives its coins (the callback runs before the level goes up).</summary>
+    protected override void OnStart() => BuyCallback += Gift;
+
+    private void Gift(ConfEarningBuff record)
+    {
+        CurrentPlayer?.AddCoins(record.value);
+        RefreshCoinCounter();
+        if (GameAccess.Windows?.GetWindow<ShopWindow>() is { } shop && shop.IsVisible())
+        {
+            shop.SyncCoinsCounter();
+        }
+    }
+}
