@@ -1,7 +1,6 @@
 using System.Numerics;
 using game;
 using Turnbuckle.Engine.Assets;
-using Turnbuckle.Engine.Cameras;
 using Turnbuckle.Engine.Effects;
 using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Rendering;
@@ -162,7 +161,6 @@ public static class FightLevels
         var dive = feedbacks.SceneObject.AddComponent<FeedbackPlayer>();
         dive.Sequence = new FeedbackSequence("Dive Landing", FeedbackStep.HitStop(0.08f, 0.05f), FeedbackStep.Shake(0.22f, 0.35f, 20f));
         feedbacks.breakdownFeedBacks = dive;
-        Shots(root);
     }
 
     private static readonly (int X, int Z)[] Corners = [(-1, -1), (1, -1), (1, 1), (-1, 1)];
@@ -192,34 +190,5 @@ public static class FightLevels
             wall.Transform.LocalPosition = alongX ? new Vector3(0, 1.5f, sign * (RopeLine + 0.1f)) : new Vector3(-sign * (RopeLine + 0.1f), 1.5f, 0);
             wall.AddComponent<BoxCollider>().Size = alongX ? new Vector3((2 * RopeLine) + 0.4f, 3, 0.2f) : new Vector3(0.2f, 3, (2 * RopeLine) + 0.4f);
         }
-    }
-
-    /// <summary>The fight shot over a group of fighters, the close rush shot and the win shot.</summary>
-    private static void Shots(SceneObject root)
-    {
-        var cameras = root.CreateChild("Cameras");
-        var group = cameras.CreateChild(FightCameras.GroupName).AddComponent<CameraTargetGroup>();
-        var start = cameras.CreateChild(FightCameras.StartName).AddComponent<VirtualCamera>();
-        start.Follow = group.Transform;
-        start.LookAt = group.Transform;
-        start.FollowOffset = new Vector3(0, 7f, 10f);
-        start.TrackedObjectOffset = new Vector3(0, 0.6f, 0);
-        start.Lens = CameraLens.Default with { FieldOfView = 50 };
-        start.PositionDamping = 0.25f;
-        start.AimDamping = 0.15f;
-        start.MinDistance = 12f;
-        start.Priority = 20;
-        var rush = cameras.CreateChild(FightCameras.RushName).AddComponent<VirtualCamera>();
-        rush.FollowOffset = new Vector3(1.6f, 2.6f, 4.2f);
-        rush.TrackedObjectOffset = new Vector3(0f, 1.1f, 0f);
-        rush.FrameGroup = false;
-        rush.Priority = 0;
-        rush.BlendIn = CameraBlend.EaseInOut(0.35f);
-        var win = cameras.CreateChild(FightCameras.WinName).AddComponent<VirtualCamera>();
-        win.FollowOffset = new Vector3(0f, 2.4f, 5f);
-        win.TrackedObjectOffset = new Vector3(0f, 1.1f, 0f);
-        win.FrameGroup = false;
-        win.Priority = 0;
-        win.BlendIn = CameraBlend.EaseInOut(0.6f);
     }
 }

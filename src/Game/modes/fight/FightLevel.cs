@@ -11,6 +11,7 @@ using Turnbuckle.Game.Combat;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Flow.Levels;
 using Turnbuckle.Game.Flow.Progress;
+using Turnbuckle.Game.Presentation;
 using Turnbuckle.Game.Windows;
 using Turnbuckle.Game.Modes.Ropes;
 
@@ -163,12 +164,13 @@ public sealed partial class FightLevel : Level, IFightLevel
 
         _activeOpponentIndex = 0;
         _stage.Join();
-        var cameras = _stage.Cameras;
-        cameras.SetStartCameraActive();
+        var cameras = CameraManager.Instance;
+        cameras?.SetStartCameraActive();
         if (Player is { } player)
         {
-            cameras.SetCameraGroupTargets(player.Transform, player.Transform);
-            cameras.SetRushCameraTarget(player.Transform);
+            cameras?.ClearCameraGroupTarget();
+            cameras?.SetCameraGroupTargets(player.Transform, player.Transform);
+            cameras?.SetRushCameraTarget(player.Transform);
             if (ActiveOpponent is { } first)
             {
                 player.Movement.LookAtDirection(first.Transform.Position - player.Transform.Position);
@@ -215,7 +217,7 @@ public sealed partial class FightLevel : Level, IFightLevel
             return;
         }
 
-        _stage?.Cameras.RemoveCameraGroupTarget(unit.Transform);
+        CameraManager.Instance?.RemoveCameraGroupTarget(unit.Transform);
         if (AllOpponentsIsDefeat())
         {
             Win();
@@ -288,7 +290,7 @@ public sealed partial class FightLevel : Level, IFightLevel
         _activeOpponentIndex++;
         var next = ActiveOpponent!;
         next.Show();
-        _stage?.Cameras.AddCameraGroupTarget(next.Transform, NextOpponentCameraWeight);
+        CameraManager.Instance?.AddCameraGroupTarget(next.Transform, NextOpponentCameraWeight);
         if (_activateMovement is { } movement)
         {
             movement.Init(next, Arena);
@@ -406,7 +408,7 @@ public sealed partial class FightLevel : Level, IFightLevel
             ActiveOpponent?.Show();
         }
 
-        var cameras = _stage?.Cameras;
+        var cameras = CameraManager.Instance;
         cameras?.ClearCameraGroupTarget();
         if (Player is { } player && ActiveOpponent is { } opponent)
         {
@@ -428,7 +430,7 @@ public sealed partial class FightLevel : Level, IFightLevel
     private IEnumerator TurnToCamera(Unit player)
     {
         yield return Wait.Seconds(0.5f);
-        if (!EngineObjectExtensions.IsAlive(player) || _stage?.Cameras.MainCamera is not { } camera)
+        if (!EngineObjectExtensions.IsAlive(player) || (CameraManager.Instance?.MainCamera ?? Host.Render.MainCamera) is not { } camera)
         {
             yield break;
         }

@@ -3,6 +3,7 @@ using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Game.Behaviour;
 using Turnbuckle.Game.Behaviour.Stage;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Presentation;
 using Turnbuckle.Game.Windows;
 
 namespace Turnbuckle.Game.Modes.Fight;
@@ -20,10 +21,10 @@ internal sealed class FightLevelStage : IFightStage
     private FightLevelStage(FightLevel level)
     {
         _level = level;
-        Cameras = FightCameras.Find(level.SceneObject);
     }
 
-    public FightCameras Cameras { get; }
+    /// <summary>The scene's camera switchboard, or null when the scene has none.</summary>
+    public static CameraManager? Cameras => CameraManager.Instance;
 
     public Configs? Configs => G.HasInstance ? G.Instance?.Configs : null;
 
@@ -71,11 +72,11 @@ internal sealed class FightLevelStage : IFightStage
         }
     }
 
-    public void ShowRushCamera() => Cameras.SetRushCameraActive();
+    public void ShowRushCamera() => Cameras?.SetRushCameraActive();
 
-    public void ShowStartCamera() => Cameras.SetStartCameraActive();
+    public void ShowStartCamera() => Cameras?.SetStartCameraActive();
 
-    public void PlayRushFeedback() => Cameras.PlayRushFeedbacks();
+    public void PlayRushFeedback() => Cameras?.PlayRushFeedbacks();
 
-    public void StopRushFeedback() => Cameras.StopRushFeedbacks();
+    public void StopRushFeedback() => Cameras?.StopRushFeedbacks();
 }
