@@ -140,7 +140,7 @@ public sealed class CameraManager : Singleton<CameraManager>
         FindParts();
         if (index < 0 || index >= _mainCameraObjects.Count)
         {
-            WarnOnce("Main" + index, $"CameraManager: there is no main camera {index}.");
+            WarnOnce($"CameraManager: there is no main camera {index}.");
             return;
         }
 
@@ -168,7 +168,7 @@ public sealed class CameraManager : Singleton<CameraManager>
         FindParts();
         if (_rushVirtual is null)
         {
-            WarnOnce("Rush", "CameraManager: Rush Camera doesn't set!");
+            WarnOnce("CameraManager: Rush Camera doesn't set!");
             return;
         }
 
@@ -179,7 +179,7 @@ public sealed class CameraManager : Singleton<CameraManager>
     {
         if (defaultTargetGroup is null)
         {
-            WarnOnce("DefaultGroup", "CameraManager: Default Target Group doesn't set!");
+            WarnOnce("CameraManager: Default Target Group doesn't set!");
             return;
         }
 
@@ -219,7 +219,7 @@ public sealed class CameraManager : Singleton<CameraManager>
         FindParts();
         if (_startVirtual is null)
         {
-            WarnOnce("Start", "CameraManager: Start Camera doesn't set!");
+            WarnOnce("CameraManager: Start Camera doesn't set!");
             return;
         }
 
@@ -270,7 +270,7 @@ public sealed class CameraManager : Singleton<CameraManager>
         _poolVirtual = Shot(poolCamera, "CameraManager: Pool Camera doesn't set!");
         if (winCamera is null)
         {
-            WarnOnce("Win", "CameraManager: Win Camera doesn't set!");
+            WarnOnce("CameraManager: Win Camera doesn't set!");
         }
 
         if (switchCameras is not null)
@@ -305,14 +305,14 @@ public sealed class CameraManager : Singleton<CameraManager>
     {
         if (shot is null)
         {
-            WarnOnce(missing, missing);
+            WarnOnce(missing);
             return null;
         }
 
         var virtualCamera = shot.GetComponentInChildren<VirtualCamera>(includeInactive: true);
         if (virtualCamera is null)
         {
-            WarnOnce(shot.Name, $"CameraManager: {shot.Name} has no virtual camera!");
+            WarnOnce($"CameraManager: {shot.Name} has no virtual camera!");
         }
 
         return virtualCamera;
@@ -323,7 +323,7 @@ public sealed class CameraManager : Singleton<CameraManager>
         FindParts();
         if (shot is null || !shot.IsAlive())
         {
-            WarnOnce(kind, $"CameraManager: {kind} Camera doesn't set!");
+            WarnOnce($"CameraManager: {kind} Camera doesn't set!");
             return;
         }
 
@@ -387,7 +387,7 @@ public sealed class CameraManager : Singleton<CameraManager>
             return group;
         }
 
-        WarnOnce("StartGroup", "CameraManager: the Start Camera follows no target group!");
+        WarnOnce("CameraManager: the Start Camera follows no target group!");
         return null;
     }
 
@@ -417,9 +417,9 @@ public sealed class CameraManager : Singleton<CameraManager>
         }
     }
 
-    private void WarnOnce(string key, string message)
+    private void WarnOnce(string message)
     {
-        if (_warned.Add(key))
+        if (_warned.Add(message))
         {
             EngineLog.Warning(message);
         }

@@ -4,7 +4,6 @@ using System.Numerics;
 using game;
 using Turnbuckle.Data.Configs;
 using Turnbuckle.Engine.Diagnostics;
-using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.Timing;
 using Turnbuckle.Game.Combat;
@@ -156,17 +155,30 @@ public sealed class LootSpawner : Component, IUnitLoot
         try
         {
             var configs = ResolveConfigs();
-            for (var made = 0; made < count; made++)
+            // Coin i is due DELAY_AROUND_SPAWN × i after the first, on game time, so the spray keeps
+            // its pace whatever the frame rate (a long frame makes the coins it passed together).
+            var due = Time.TimeAsDouble;
+            var made = 0;
+            while (made < count)
             {
                 if (!owner.SceneObject.IsAlive())
                 {
                     yield break;
                 }
 
-                var item = configs.Get<ConfLootItem>(Random.Pick(conf.items));
-                var coin = Resources.Instantiate(item.prefab, owner.Position, Quaternion.Identity);
-                coin.GetComponent<LootCoin>()?.Init(true, true, 0f);
-                yield return Wait.Seconds(DELAY_AROUND_SPAWN);
+                while (made < count && Time.TimeAsDouble >= due - 1e-6)
+                {
+                    var item = configs.Get<ConfLootItem>(Random.Pick(conf.items));
+                    var coin = Resources.Instantiate(item.prefab, owner.Position, Quaternion.Identity);
+                    coin.GetComponent<LootCoin>()?.Init(true, true, 0f);
+                    made++;
+                    due += DELAY_AROUND_SPAWN;
+                }
+
+                if (made < count)
+                {
+                    yield return null;
+                }
             }
         }
         finally
