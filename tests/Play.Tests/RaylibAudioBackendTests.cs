@@ -10,10 +10,9 @@ public sealed class RaylibAudioBackendTests
     public void Without_a_sound_device_voices_keep_time_silently_and_the_log_says_so()
     {
         var lines = new List<(LogLevel Level, string Message)>();
-        var thread = Environment.CurrentManagedThreadId;
-        using var listener = EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
-            if (Environment.CurrentManagedThreadId == thread)
+            lock (lines)
             {
                 lines.Add((level, message));
             }

@@ -32,6 +32,7 @@ public class HeadlessGame : IDisposable
     private readonly bool _ownsFolder;
     private readonly List<string> _errors = [];
     private readonly IDisposable _errorListener;
+    private readonly EngineHost? _host;
 
     /// <param name="seed">The engine's random seed.</param>
     /// <param name="settings">The whole settings map the game runs on.</param>
@@ -50,10 +51,11 @@ public class HeadlessGame : IDisposable
         Action<Resources>? content = null, bool throughLoadingScreen = true, bool startupOffers = false)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var thread = Environment.CurrentManagedThreadId;
-        _errorListener = EngineLog.AddListener((level, message) =>
+        // The game's own errors: what its frames (stepped in this flow) and the tasks they start
+        // write; another game stepped in the same flow writes with its own host current.
+        _errorListener = EngineLog.AddFlowListener((level, message) =>
         {
-            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread)
+            if (level == LogLevel.Error && (EngineHost.CurrentOrNull is not { } current || current == _host))
             {
                 lock (_errors)
                 {
@@ -65,7 +67,7 @@ public class HeadlessGame : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "turnbuckle-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Runner = new HeadlessRunner(seed: seed, dataFolder: new DataFolder(DataDir));
-        var host = Runner.Host;
+        var host = _host = Runner.Host;
         RewardClock.Use(host, () => Clock);
         if (!startupOffers)
         {
@@ -125,7 +127,7 @@ public class HeadlessGame : IDisposable
 
     public bool HasButton(string name) => Host.Ui.FindButton(name) is not null;
 
-    /// <summary>Errors the engine logged on this game's thread, in order.</summary>
+    /// <summary>Errors this game logged (its frames and the tasks they start), in order.</summary>
     public IReadOnlyList<string> Errors
     {
         get

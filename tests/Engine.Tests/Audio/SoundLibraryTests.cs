@@ -21,7 +21,7 @@ public sealed class SoundLibraryTests
         });
         library.Register("broken", () => throw new InvalidOperationException("no samples"));
         var errors = new List<string>();
-        using var listener = EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
             if (level == LogLevel.Error && message.Contains("\"broken\"", StringComparison.Ordinal))
             {

@@ -32,7 +32,7 @@ public sealed class MainThreadQueueTests
         using var run = new HeadlessRunner();
         var frames = new List<long>();
         var errors = new List<string>();
-        using var listener = EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
             if (level == LogLevel.Error && message.Contains("Main-thread callback", StringComparison.Ordinal))
             {

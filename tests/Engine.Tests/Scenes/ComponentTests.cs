@@ -52,12 +52,11 @@ public sealed class ComponentTests
     public void AnExceptionInOneComponentIsLoggedAndTheFrameGoesOn()
     {
         using var run = new HeadlessRunner();
-        // The log is process-wide and other tests run on other threads: keep this thread's lines only.
+        // The log is process-wide and other tests run beside this one: hear this test's lines only.
         var errors = new List<string>();
-        var thread = Environment.CurrentManagedThreadId;
-        using var listener = EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
-            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread)
+            if (level == LogLevel.Error)
             {
                 errors.Add(message);
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.Tweening;
@@ -53,10 +54,9 @@ public sealed class TweenTests
     {
         using var run = new HeadlessRunner();
         var errors = new List<string>();
-        var thread = Environment.CurrentManagedThreadId;
-        using var listener = Diagnostics.EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
-            if (level == Diagnostics.LogLevel.Error && Environment.CurrentManagedThreadId == thread)
+            if (level == LogLevel.Error)
             {
                 errors.Add(message);
             }

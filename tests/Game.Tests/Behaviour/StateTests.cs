@@ -183,7 +183,7 @@ public sealed class StateTests : IDisposable
         _fixture.Stage.Windows = null;
         var unit = _fixture.Agent("nowindows" + Guid.NewGuid().ToString("N")[..6]);
         var warnings = new List<string>();
-        using var _ = EngineLog.AddListener((level, message) =>
+        using var _ = EngineLog.AddFlowListener((level, message) =>
         {
             if (level == LogLevel.Warning && message.Contains(unit.DisplayName, StringComparison.Ordinal))
             {

@@ -84,11 +84,10 @@ public sealed class UnitTests
         Assert.False(opponent.IsAlive);
         EngineObject.Destroy(opponent.SceneObject);
         var errors = new List<string>();
-        var thread = Environment.CurrentManagedThreadId;
-        using var listener = EngineLog.AddListener((level, message) =>
+        // Only this test's errors: others run beside it at the same time.
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
-            // Only this test's errors: others run on their own threads at the same time.
-            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread)
+            if (level == LogLevel.Error)
             {
                 errors.Add(message);
             }
@@ -152,10 +151,9 @@ public sealed class UnitTests
     {
         using var arena = new CombatArena();
         var warnings = new List<string>();
-        var thread = Environment.CurrentManagedThreadId;
-        using var listener = EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
-            if (level == LogLevel.Warning && Environment.CurrentManagedThreadId == thread)
+            if (level == LogLevel.Warning)
             {
                 warnings.Add(message);
             }

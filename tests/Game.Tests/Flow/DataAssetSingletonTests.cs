@@ -45,7 +45,7 @@ public sealed class DataAssetSingletonTests
     {
         using var runner = new HeadlessRunner();
         var warnings = new List<string>();
-        using var listener = EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
             if (level == LogLevel.Warning)
             {

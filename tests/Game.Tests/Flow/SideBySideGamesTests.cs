@@ -65,12 +65,16 @@ public sealed class SideBySideGamesTests
         Assert.Equal(before, On(first, () => (VibrationHelper.SentCount, VibrationHelper.CancelCount)));
         Assert.Equal((1, 1), On(second, () => (VibrationHelper.SentCount, VibrationHelper.CancelCount)));
 
+        // A fault in one game's frame is that game's error only.
+        second.Host.MainThread.Post(() => throw new InvalidOperationException("a fault of the second game"));
+
         // Both still play on.
         first.Runner.RunFrames(30);
         second.Runner.RunFrames(30);
         Assert.True(first.InMenu, first.Describe());
         Assert.True(second.InMenu, second.Describe());
         Assert.Empty(first.Errors);
+        Assert.Contains(second.Errors, e => e.Contains("a fault of the second game", StringComparison.Ordinal));
     }
 
     private static T On<T>(HeadlessGame game, Func<T> read)

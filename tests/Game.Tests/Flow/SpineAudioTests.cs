@@ -39,7 +39,7 @@ public sealed class SpineAudioTests
         using var runner = new HeadlessRunner();
         SetSound(true);
         var warnings = new List<string>();
-        using var listener = EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
             if (level == LogLevel.Warning && message.StartsWith("Sound ", StringComparison.Ordinal))
             {

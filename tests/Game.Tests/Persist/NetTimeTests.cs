@@ -139,7 +139,7 @@ public sealed class NetTimeTests : IDisposable
         var release = new TaskCompletionSource();
         var time = Wake(ScriptedHttpHandler.Gated("Tue, 15 Nov 1994 08:12:31 GMT", release.Task));
         var errors = new List<string>();
-        using var listener = EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
             if (level == LogLevel.Error && message.Contains(nameof(NetTime), StringComparison.Ordinal))
             {

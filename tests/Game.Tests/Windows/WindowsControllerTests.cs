@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Input;
 using Turnbuckle.Game.Util;
 using Turnbuckle.Game.Windows;
@@ -76,25 +77,30 @@ public sealed class WindowsControllerTests
     {
         using var ui = new WindowsHarness();
         var errors = new List<string>();
-        var before = Log.on_error;
-        Log.on_error = line => errors.Add(line);
-        try
+        // Heard in this test's flow only: the process log's hooks stay as they are for the tests beside it.
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
-            var seen = new List<bool>();
-            ui.Controller.ShowAfter<FrontWindow>(w => seen.Add(w.IsVisible()));
-            Assert.Empty(seen);
-            Assert.False(ui.Controller.HasAnyVisible());
+            if (level == LogLevel.Error)
+            {
+                lock (errors)
+                {
+                    errors.Add(message);
+                }
+            }
+        });
+        var seen = new List<bool>();
+        ui.Controller.ShowAfter<FrontWindow>(w => seen.Add(w.IsVisible()));
+        Assert.Empty(seen);
+        Assert.False(ui.Controller.HasAnyVisible());
 
-            ui.Show<BackWindow>();
-            ui.Controller.CloseWindow<BackWindow>();
+        ui.Show<BackWindow>();
+        ui.Controller.CloseWindow<BackWindow>();
 
-            Assert.Equal([false], seen);
-            Assert.True(ui.Controller.IsWindowVisible<FrontWindow>());
-            Assert.Contains(errors, line => line.EndsWith(" ShowAfter invoke\n", StringComparison.Ordinal));
-        }
-        finally
+        Assert.Equal([false], seen);
+        Assert.True(ui.Controller.IsWindowVisible<FrontWindow>());
+        lock (errors)
         {
-            Log.on_error = before;
+            Assert.Contains("ShowAfter invoke", errors);
         }
     }
 
