@@ -3,6 +3,7 @@ using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Analytics;
+using Turnbuckle.Game.Economy.Items;
 using Turnbuckle.Game.Economy.Shop;
 using Turnbuckle.Game.Flow.Progress;
 using Turnbuckle.Game.Presentation;
@@ -49,6 +50,9 @@ public sealed class ShopSubWindow : Component
     /// <summary>The player; null reads the game's.</summary>
     public PlayerProgress? Player { get; set; }
 
+    /// <summary>Every item of the game, which the rows check the tab's ids against; null reads the game's.</summary>
+    public ItemSet? AllItems { get; set; }
+
     public ConfShopSubWindow? Config => _config;
 
     public IReadOnlyList<ItemList> Rows => _itemsLists;
@@ -90,6 +94,7 @@ public sealed class ShopSubWindow : Component
         {
             var row = rowTemplate.Instantiate(_tabsContainers[i / perPage]).GetComponent<ItemList>()!;
             row.Player = Player;
+            row.AllItems = AllItems;
             row.OnItemClick += OnItemClicked;
             row.Init(items.Skip(i * ShopRules.ItemsPerRow).Take(ShopRules.ItemsPerRow));
             _itemsLists.Add(row);
