@@ -123,9 +123,11 @@ public sealed class ShopPagesTests
             Player = new PlayerProgress(n => 0) { AllItems = ItemContent.AllItems() };
             Player.Load(new DataGame());
             Player.AddCoins((uint)coins);
+            // The log is the process's: only this test's thread and the shop's own lines count.
+            var thread = Environment.CurrentManagedThreadId;
             _listener = EngineLog.AddListener((level, message) =>
             {
-                if (level == LogLevel.Error)
+                if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread && message.Contains("Shop:", StringComparison.Ordinal))
                 {
                     Errors.Add(message);
                 }
