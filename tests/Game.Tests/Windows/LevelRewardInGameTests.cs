@@ -15,7 +15,7 @@ public sealed class LevelRewardInGameTests
         game.WaitFor(() => game.Sdk.RewardedReady, "a rewarded load");
         var coins = game.Loop.PlayerProgress.CoinsAmount;
         // The placeholder's win adds its own 20.
-        game.Session.EarnCoins(40 - (int)Modes.Placeholder.PlaceholderLevel.CoinsOnWin);
+        game.Session.EarnCoins(40 - (int)Turnbuckle.Game.Modes.Placeholder.PlaceholderLevel.CoinsOnWin);
         var win = game.PlayAndWin();
         Assert.Equal(40, win.EarnedCoins);
 
