@@ -6,7 +6,7 @@ namespace Turnbuckle.WindowBench;
 
 /// <summary>
 /// <c>bare [--frames N] [--no-msaa]</c> runs the bare window. <c>measure --game DIR [--pairs N]
-/// [--suite startup|cpu|memory|headless]... [--game-arg ARG]...</c> runs the shipped program in
+/// [--suite startup|cpu|memory|headless|breakdown]... [--game-arg ARG]...</c> runs the shipped program in
 /// DIR (its turnbuckle.dll) and the bare window alternately (A B A B), each run in a fresh data
 /// folder, and prints the figures as a table. Run it under the same display as the game, e.g.
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet Turnbuckle.WindowBench.dll measure --game ...</c>.
@@ -107,6 +107,9 @@ public static partial class Program
                 case "headless":
                     Headless(runner, pairs);
                     break;
+                case "breakdown":
+                    Breakdown(runner);
+                    break;
                 default:
                     Console.Error.WriteLine($"measure: unknown suite {suite}");
                     return 2;
@@ -202,6 +205,27 @@ public static partial class Program
         Console.WriteLine(Invariant($"| peak resident memory, 60 s in a window (median) | game {Median(game):0} MiB | bare {Median(bare):0} MiB, {Median(bareNoMsaa):0} MiB without multisampling | game − bare {Median(game) - Median(bare):0} MiB |"));
     }
 
+    /// <summary>
+    /// Where the game's resident memory goes beside the bare window without multisampling (as the
+    /// game opens its window on a software rasteriser): both run 20 s and say after 15 s what is
+    /// resident by mapping, the managed heap and the JIT's figures; the table is the difference.
+    /// </summary>
+    private static void Breakdown(Runner runner)
+    {
+        var bare = runner.Maps(game: false, ["--frames", "1200", "--no-msaa"]);
+        var game = runner.Maps(game: true, ["--seconds", "20"]);
+        Console.WriteLine("| resident after 15 s, KiB | game | bare | game − bare |");
+        Console.WriteLine("|---|---|---|---|");
+        foreach (var key in game.Keys.Union(bare.Keys).OrderByDescending(k => Math.Abs(game.GetValueOrDefault(k) - bare.GetValueOrDefault(k))))
+        {
+            var (g, b) = (game.GetValueOrDefault(key), bare.GetValueOrDefault(key));
+            if (key.StartsWith('=') || Math.Abs(g - b) >= 256)
+            {
+                Console.WriteLine(Invariant($"| {key} | {g:0} | {b:0} | {g - b:0} |"));
+            }
+        }
+    }
+
     /// <summary>Headless: allocation per menu frame (3000 and 6000 frames, differenced) and a scripted start-up to the menu and out.</summary>
     private static void Headless(Runner runner, int pairs)
     {
@@ -294,11 +318,33 @@ public static partial class Program
             return new RunResult(wall, double.IsNaN(screenGone) ? menu : Math.Max(menu, screenGone), frames, probes);
         }
 
+        /// <summary>One run of the game or the bare window with the memory map written while it runs.</summary>
+        public Dictionary<string, double> Maps(bool game, IReadOnlyList<string> extra)
+        {
+            var maps = Path.Combine(_scratch, $"maps{++_runs}.txt");
+            var data = Path.Combine(_scratch, $"data{_runs}");
+            List<string> args = game
+                ? [Path.Combine(gameDir, "turnbuckle.dll"), "--data-dir", data, .. gameArgs, .. extra]
+                : [typeof(Program).Assembly.Location, "bare", .. extra];
+            Run(args, probe: true, ("TB_PROBE_MAPS", maps), ("TB_PROBE_MAPS_AT", "15"));
+            var values = new Dictionary<string, double>(StringComparer.Ordinal);
+            foreach (var line in File.ReadLines(maps))
+            {
+                var space = line.LastIndexOf(' ');
+                if (space > 0 && double.TryParse(line[(space + 1)..], CultureInfo.InvariantCulture, out var value))
+                {
+                    values[line[..space]] = values.GetValueOrDefault(line[..space]) + value;
+                }
+            }
+
+            return values;
+        }
+
         private static DateTimeOffset Stamp(string line) =>
             DateTimeOffset.Parse(line[..line.IndexOf(' ', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
 
         private (double WallMs, DateTimeOffset Started, string Output, IReadOnlyDictionary<string, double> Probes) Run(
-            IReadOnlyList<string> args, bool probe)
+            IReadOnlyList<string> args, bool probe, params (string Name, string Value)[] environment)
         {
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var arg in args)
@@ -311,6 +357,11 @@ public static partial class Program
             {
                 info.Environment["DOTNET_STARTUP_HOOKS"] = typeof(Program).Assembly.Location;
                 info.Environment["TB_PROBE_OUT"] = probeFile;
+            }
+
+            foreach (var (name, value) in environment)
+            {
+                info.Environment[name] = value;
             }
 
             var clock = Stopwatch.StartNew();
