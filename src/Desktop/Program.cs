@@ -21,6 +21,8 @@ public static class Program
         try
         {
             using var environment = HostEnvironment.Open(options, DefaultSettings.Json, EngineScriptTarget.IsKnownKey, Console.Error);
+            // Decoded on a worker while the window opens; the content registration takes it.
+            ContentStartup.PrepareInBackground();
             try
             {
                 using var backends = options.Headless ? HostBackends.CreateHeadless(options, environment.Script) : HostBackends.OpenWindow(options, environment.Settings);

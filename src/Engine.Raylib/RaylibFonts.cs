@@ -8,17 +8,32 @@ namespace Turnbuckle.Engine.Raylib;
 
 /// <summary>
 /// The UI's two faces, regular and bold, from the system sans font (found through fontconfig) at
-/// <see cref="AtlasSize"/> pixels and scaled when drawn. The regular face is loaded at once; the
-/// bold one on its first use. When a face cannot be found or loaded, Raylib's built-in font stands
-/// in and the fact is logged once. Texts are measured and drawn from spans through one reused UTF-8
-/// buffer, so drawing a frame's texts allocates nothing. Main thread only.
+/// <see cref="AtlasSize"/> pixels and scaled when drawn. Each face's glyphs are rasterised into its
+/// atlas on a worker thread (started by <see cref="Prepare"/> before the window opens, or by the
+/// constructor), and the atlas is made a texture on the main thread: the regular face at once, the
+/// bold one on its first use. An atlas keeps one byte a pixel (the glyph's coverage) where the GL
+/// functions for that are at hand. When a face cannot be found or loaded, Raylib's built-in font
+/// stands in and the fact is logged once. Texts are measured and drawn from spans through one
+/// reused UTF-8 buffer, so drawing a frame's texts allocates nothing. Main thread only, but for
+/// <see cref="Prepare"/>.
 /// </summary>
 internal sealed unsafe class RaylibFonts : IDisposable
 {
     /// <summary>Glyph size of the atlases, in pixels; large enough to stay sharp on big titles.</summary>
     public const int AtlasSize = 96;
 
-    private readonly Task<string?> _boldPath;
+    /// <summary>Pixels left around each glyph in an atlas (Raylib's own default).</summary>
+    private const int GlyphPadding = 4;
+
+    private const int Texture2D = 0x0DE1;
+    private const int TextureSwizzleRgba = 0x8E46;
+    private const int One = 1;
+    private const int Red = 0x1903;
+
+    private static Faces? _prepared;
+
+    private readonly RaylibGl? _gl;
+    private readonly Task<Rasterised?> _boldFace;
     private Font _regular;
     private Font _bold;
     private bool _ownsRegular;
@@ -26,13 +41,27 @@ internal sealed unsafe class RaylibFonts : IDisposable
     private bool _boldLoaded;
     private byte[] _utf8 = new byte[256];
 
-    public RaylibFonts()
+    /// <param name="gl">The context's extra GL functions, for one-byte atlases; null keeps Raylib's two-byte ones.</param>
+    public RaylibFonts(RaylibGl? gl = null)
     {
-        // Both files are looked up at once; the bold one is only loaded when a bold text is drawn.
-        _boldPath = Task.Run(() => FontLocator.FindSans(bold: true));
-        (_regular, _ownsRegular) = Load(FontLocator.FindSans(bold: false), bold: false);
+        _gl = gl;
+        var (regular, bold) = Interlocked.Exchange(ref _prepared, null) ?? StartRasterising();
+        _boldFace = bold;
+        (_regular, _ownsRegular) = Upload(regular.GetAwaiter().GetResult(), bold: false);
         _bold = _regular;
     }
+
+    /// <summary>
+    /// Starts rasterising both faces on worker threads, for the next <see cref="RaylibFonts"/> to
+    /// take; call before the window opens, which leaves the other cores idle for a while.
+    /// </summary>
+    public static void Prepare() => Interlocked.CompareExchange(ref _prepared, StartRasterising(), null);
+
+    private static Faces StartRasterising() =>
+        new(Task.Run(() => Rasterise(FontLocator.FindSans(bold: false))), Task.Run(() => Rasterise(FontLocator.FindSans(bold: true))));
+
+    /// <summary>The two faces being rasterised.</summary>
+    private sealed record Faces(Task<Rasterised?> Regular, Task<Rasterised?> Bold);
 
     /// <summary>True when a system face is in use (false: Raylib's built-in font).</summary>
     public bool HasSystemFont => _ownsRegular;
@@ -54,13 +83,18 @@ internal sealed unsafe class RaylibFonts : IDisposable
         if (bold && !_boldLoaded)
         {
             _boldLoaded = true;
+            var face = _boldFace.GetAwaiter().GetResult();
             if (_ownsRegular)
             {
-                (_bold, _ownsBold) = Load(_boldPath.Result, bold: true);
+                (_bold, _ownsBold) = Upload(face, bold: true);
                 if (!_ownsBold)
                 {
                     _bold = _regular;
                 }
+            }
+            else
+            {
+                face?.Free();
             }
         }
 
@@ -104,19 +138,122 @@ internal sealed unsafe class RaylibFonts : IDisposable
         return _utf8;
     }
 
-    private static (Font Font, bool Owned) Load(string? path, bool bold)
+    /// <summary>
+    /// A face's glyphs and its atlas in memory, made off the main thread: Raylib's font loading
+    /// without its texture (and without the per-glyph bitmaps it keeps beside the atlas, over a
+    /// megabyte a face at this size, which would only serve drawing text into images).
+    /// </summary>
+    private sealed class Rasterised(string path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, byte* coverage)
     {
-        if (path is not null)
+        public string Path { get; } = path;
+
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public int Count { get; } = count;
+
+        /// <summary>The atlas as Raylib makes it: two bytes a pixel (white, coverage).</summary>
+        public Image Atlas { get; } = atlas;
+
+        /// <summary>The coverage alone, one byte a pixel, the atlas's size.</summary>
+        public byte* Coverage { get; } = coverage;
+
+        /// <summary>Frees all of it (the glyphs and their rectangles too: for a face not used).</summary>
+        public void Free()
         {
-            var codepoints = Codepoints;
-            var font = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (RL.IsFontValid(font) && font.GlyphCount > 0)
+            FreeImages();
+            RL.UnloadFontData(Glyphs, Count);
+            RL.MemFree(Recs);
+        }
+
+        /// <summary>Frees the atlas images once a texture is made of one.</summary>
+        public void FreeImages()
+        {
+            RL.UnloadImage(Atlas);
+            RL.MemFree(Coverage);
+        }
+    }
+
+    /// <summary>Rasterises a face's glyphs into an atlas; null when there is no file or it cannot be read. Any thread.</summary>
+    private static Rasterised? Rasterise(string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        var codepoints = Codepoints;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = RL.LoadFontData(data, file.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        var pixels = atlas.Width * atlas.Height;
+        var coverage = (byte*)RL.MemAlloc((uint)pixels);
+        var grayAlpha = (byte*)atlas.Data;
+        for (var i = 0; i < pixels; i++)
+        {
+            coverage[i] = grayAlpha[(i * 2) + 1];
+        }
+
+        return new Rasterised(path, glyphs, recs, codepoints.Length, atlas, coverage);
+    }
+
+    /// <summary>Makes the texture of a rasterised face (main thread); Raylib's built-in font when there is none.</summary>
+    private (Font Font, bool Owned) Upload(Rasterised? face, bool bold)
+    {
+        if (face is not null && face.Atlas.Width > 0 && face.Count > 0)
+        {
+            var texture = OneByteTexture(face) ?? RL.LoadTextureFromImage(face.Atlas);
+            face.FreeImages();
+            var font = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = face.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = face.Recs,
+                Glyphs = face.Glyphs,
+            };
+            if (RL.IsFontValid(font))
             {
                 RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                ReleaseGlyphImages(font);
-                EngineLog.Info($"font: {(bold ? "bold" : "regular")} face {path}, atlas {font.Texture.Width}x{font.Texture.Height}");
+                EngineLog.Info($"font: {(bold ? "bold" : "regular")} face {face.Path}, atlas {font.Texture.Width}x{font.Texture.Height}"
+                    + (texture.Format == PixelFormat.UncompressedGrayscale ? ", one byte a pixel" : ""));
                 return (font, true);
             }
+
+            RL.UnloadFont(font);
+        }
+        else
+        {
+            face?.Free();
         }
 
         EngineLog.Warning($"font: no system sans {(bold ? "bold" : "regular")} face; using the built-in font");
@@ -124,17 +261,33 @@ internal sealed unsafe class RaylibFonts : IDisposable
     }
 
     /// <summary>
-    /// Frees the per-glyph bitmaps Raylib keeps beside the atlas: text is drawn from the atlas
-    /// texture, and the bitmaps (over a megabyte a face at this size) would only serve drawing
-    /// text into images.
+    /// The atlas as a one-channel texture read as white with the coverage for alpha (what Raylib's
+    /// two-channel atlas gives, in half the memory); null without the GL functions to say so.
     /// </summary>
-    private static void ReleaseGlyphImages(Font font)
+    private Texture2D? OneByteTexture(Rasterised face)
     {
-        for (var i = 0; i < font.GlyphCount; i++)
+        if (_gl is not { CanSwizzle: true } gl)
         {
-            RL.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            return null;
         }
+
+        var id = Rlgl.LoadTexture(face.Coverage, face.Atlas.Width, face.Atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0)
+        {
+            return null;
+        }
+
+        Rlgl.EnableTexture(id);
+        gl.TexParameterSwizzle(Texture2D, TextureSwizzleRgba, One, One, One, Red);
+        Rlgl.DisableTexture();
+        return new Texture2D
+        {
+            Id = id,
+            Width = face.Atlas.Width,
+            Height = face.Atlas.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
     }
 
     public void Dispose()

@@ -29,11 +29,13 @@ internal sealed unsafe class RaylibGl
     private readonly nint _bindRenderbuffer;
     private readonly nint _renderbufferStorageMultisample;
     private readonly nint _blitFramebuffer;
+    private readonly nint _texParameteriv;
 
-    private RaylibGl(nint[] slots)
+    private RaylibGl(nint[] slots, nint texParameteriv)
     {
         (_getString, _getIntegerv, _genRenderbuffers, _deleteRenderbuffers, _bindRenderbuffer, _renderbufferStorageMultisample, _blitFramebuffer) =
             (slots[0], slots[1], slots[2], slots[3], slots[4], slots[5], slots[6]);
+        _texParameteriv = texParameteriv;
     }
 
     /// <summary>The entry points, or null when the native library does not export them.</summary>
@@ -58,11 +60,23 @@ internal sealed unsafe class RaylibGl
             }
         }
 
-        return new RaylibGl(slots);
+        // Wanted for one-byte font atlases only; without it they keep Raylib's two bytes.
+        NativeLibrary.TryGetExport(library, "glad_glTexParameteriv", out var texParameteriv);
+        return new RaylibGl(slots, texParameteriv);
     }
 
     /// <summary>Whether the context has been made and its functions are loaded.</summary>
     public bool IsReady => Fn(_getString) != 0 && Fn(_renderbufferStorageMultisample) != 0 && Fn(_blitFramebuffer) != 0;
+
+    /// <summary>Whether <see cref="TexParameterSwizzle"/> can be called (the context is made and has it).</summary>
+    public bool CanSwizzle => IsReady && _texParameteriv != 0 && Fn(_texParameteriv) != 0;
+
+    /// <summary>Sets a four-value texture parameter (the swizzle) of the bound texture.</summary>
+    public void TexParameterSwizzle(int target, int name, int r, int g, int b, int a)
+    {
+        var values = stackalloc int[4] { r, g, b, a };
+        ((delegate* unmanaged<int, int, int*, void>)Fn(_texParameteriv))(target, name, values);
+    }
 
     public string GetString(uint name)
     {

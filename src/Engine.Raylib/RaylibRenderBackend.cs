@@ -28,11 +28,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             _multisampled = new MultisampledScreen(gl, window.OffscreenSamples);
         }
 
-        _fonts = new RaylibFonts();
+        _fonts = new RaylibFonts(window?.Gl);
         TextMeasurer = new RaylibTextMeasurer(_fonts);
         _ui = new RaylibUiPass(_fonts, id => _targets.TryGetValue(id, out var target) ? target : null);
         _scene = new RaylibScenePass(_fonts, _ui);
     }
+
+    /// <summary>
+    /// Starts the work of a backend that needs no window on worker threads (the fonts' atlases), for
+    /// the next backend to take. Call just before <see cref="RaylibWindow.TryOpen(int, int, string, Multisampling, out string)"/>.
+    /// </summary>
+    public static void Prepare() => RaylibFonts.Prepare();
 
     public Vector2 ScreenSize => new(RL.GetRenderWidth(), RL.GetRenderHeight());
 

@@ -2,6 +2,7 @@ using Turnbuckle.Content.Configs;
 using Turnbuckle.Content.Scenes;
 using Turnbuckle.Content.Startup;
 using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Util;
 
 namespace Turnbuckle.Play.Tests;
@@ -19,6 +20,24 @@ public sealed class ContentStartupTests
         Assert.Equal(ConfigBundle.ReadBytes(), bundle);
         Assert.Equal([LoadingScene.Name, GameScene.Name, .. Demos.All.Select(d => d.Scene.Name)], runner.Host.Scenes.Definitions.Select(d => d.Name));
         Assert.Equal(LoadingScene.BuildIndex, runner.Host.Scenes.Definitions.First().BuildIndex);
+    }
+
+    [Fact]
+    public void Each_host_decodes_the_bundle_once_and_the_game_reads_that_decoding()
+    {
+        ContentStartup.PrepareInBackground();
+        using var first = new HeadlessRunner();
+        using var second = new HeadlessRunner();
+
+        ContentStartup.Register(first.Host);
+        ContentStartup.Register(second.Host);
+        var decoded = first.Host.Resources.Load<Turnbuckle.Data.Configs.Configs>(G.DecodedBundlePath);
+
+        Assert.NotSame(decoded, second.Host.Resources.Load<Turnbuckle.Data.Configs.Configs>(G.DecodedBundlePath));
+        Assert.Equal(decoded.Count, decoded.Resolved);
+        ContentStartup.Start(first.Host, new Dictionary<string, string>(), demo: null);
+        Assert.True(first.RunUntil(() => G.HasInstance, maxFrames: 30), "the game scene never came up");
+        Assert.Same(decoded, G.Instance!.Configs);
     }
 
     [Fact]

@@ -15,6 +15,35 @@ public static class ConfigBundle
         typeof(ConfigBundle).Assembly.GetManifestResourceStream(ResourcePath)
         ?? throw new InvalidOperationException("The config bundle \"" + ResourcePath + "\" is not embedded in " + typeof(ConfigBundle).Assembly.GetName().Name);
 
+    /// <summary>
+    /// The bundle in <paramref name="bytes"/> with every record decoded, so nothing of it is decoded
+    /// again while the game runs. A record that cannot be decoded is left for its first reader,
+    /// which gets the error as it would from an undecoded bundle.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The bundle's entry table cannot be read.</exception>
+    public static Turnbuckle.Data.Configs.Configs Decode(byte[] bytes)
+    {
+        var configs = new Turnbuckle.Data.Configs.Configs();
+        if (!configs.Load(new MemoryStream(bytes, writable: false)))
+        {
+            throw new InvalidOperationException("The embedded config bundle could not be read.");
+        }
+
+        for (var i = 0; i < configs.Count; i++)
+        {
+            try
+            {
+                configs.At(i);
+            }
+            catch (Turnbuckle.Data.Configs.VerifyException)
+            {
+                // Left undecoded: the reader that needs it reports it.
+            }
+        }
+
+        return configs;
+    }
+
     /// <summary>A fresh copy of the embedded bundle's bytes.</summary>
     public static byte[] ReadBytes()
     {

@@ -27,6 +27,49 @@ namespace Turnbuckle.Content.Startup;
 /// </summary>
 public static class ContentStartup
 {
+    private static Task<(byte[] Bytes, Turnbuckle.Data.Configs.Configs Decoded)>? _preparedBundle;
+
+    /// <summary>
+    /// Starts decoding the config bundle on a worker thread, so that the next <see cref="Register"/>
+    /// finds it decoded (the host calls this before it opens its window, which takes a while and
+    /// leaves the other cores idle). Only one host takes the prepared bundle; the others decode
+    /// their own.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Volatile.Read(ref _preparedBundle) is not null)
+        {
+            return;
+        }
+
+        Interlocked.CompareExchange(ref _preparedBundle, Task.Run(() =>
+        {
+            using var log = Turnbuckle.Data.DataLog.Use(LogDataSink.Instance);
+            var bytes = ConfigBundle.ReadBytes();
+            return (bytes, ConfigBundle.Decode(bytes));
+        }), null);
+    }
+
+    /// <summary>The bundle's bytes and their decoding: the prepared ones if there are, else decoded now.</summary>
+    private static (byte[] Bytes, Turnbuckle.Data.Configs.Configs Decoded) TakeBundle()
+    {
+        if (Interlocked.Exchange(ref _preparedBundle, null) is { } prepared)
+        {
+            try
+            {
+                return prepared.GetAwaiter().GetResult();
+            }
+            catch (Exception)
+            {
+                // Decoded again below, where a fault is reported as it always is.
+            }
+        }
+
+        using var log = Turnbuckle.Data.DataLog.Use(LogDataSink.Instance);
+        var bytes = ConfigBundle.ReadBytes();
+        return (bytes, ConfigBundle.Decode(bytes));
+    }
+
     /// <summary>Registers everything Content provides with <paramref name="host"/>.</summary>
     public static void Register(EngineHost host)
     {
@@ -38,16 +81,18 @@ public static class ContentStartup
             host.Scenes.Register(demo.Scene);
         }
 
-        // The bundle is read once here: its level catalogue says which level templates exist and how
-        // many slots the progression strip has.
-        var bundle = ConfigBundle.ReadBytes();
+        // The bundle is decoded once, here or on the worker: the game takes the decoded records, and
+        // its level catalogue says which level templates exist and how many slots the progression
+        // strip has.
+        var (bundle, decoded) = TakeBundle();
         host.Resources.RegisterBytes(ConfigBundle.ResourcePath, bundle);
+        host.Resources.RegisterAsset(G.DecodedBundlePath, decoded);
         host.Resources.RegisterTemplate<GameLoop>(GameLoop.TemplatePath, root => root.AddComponent<GameLoop>());
-        var levels = ReadLevels(bundle);
+        var levels = decoded.Get<ConfGameLevels>("@game_levels");
         PlaceholderLevels.Register(host.Resources, levels);
         FightLevels.Register(host.Resources, levels);
         GameSounds.Register(host.Audio.Sounds);
-        WindowsContent.Register(host.Resources, levels.pattern.Count > 0 ? levels.pattern.Count : null);
+        WindowsContent.Register(host.Resources, levels.pattern.Count > 0 ? levels.pattern.Count : WindowsContent.DefaultPatternSlots);
         AdTemplates.Register(host.Resources);
         FighterContent.Register(host.Resources);
         ItemContent.Register(host.Resources);
@@ -114,7 +159,6 @@ public static class ContentStartup
         host.Scenes.LoadScene(LoadingScene.BuildIndex);
     }
 
-    /// <summary>The level catalogue of the bundle, read once to know which level templates to register.</summary>
     /// <summary>With <see cref="PlaceholderLevelsSetting"/> on, the placeholder templates take every level's path.</summary>
     public static void ApplyLevelSettings(EngineHost host, AppSettings settings)
     {
@@ -122,19 +166,10 @@ public static class ContentStartup
         ArgumentNullException.ThrowIfNull(settings);
         if (settings.GetBool(PlaceholderLevelsSetting, false))
         {
-            PlaceholderLevels.Register(host.Resources, ReadLevels(ConfigBundle.ReadBytes()));
+            var decoded = host.Resources.TryLoad<Turnbuckle.Data.Configs.Configs>(G.DecodedBundlePath, out var registered)
+                ? registered
+                : ConfigBundle.Decode(ConfigBundle.ReadBytes());
+            PlaceholderLevels.Register(host.Resources, decoded.Get<ConfGameLevels>("@game_levels"));
         }
-    }
-
-    private static ConfGameLevels ReadLevels(byte[] bundle)
-    {
-        var configs = new Turnbuckle.Data.Configs.Configs();
-        using var stream = new MemoryStream(bundle, writable: false);
-        if (!configs.Load(stream))
-        {
-            throw new InvalidOperationException("The embedded config bundle could not be read.");
-        }
-
-        return configs.Get<ConfGameLevels>("@game_levels");
     }
 }

@@ -105,6 +105,8 @@ public sealed class HostBackends : IDisposable
                 $"the setting {MultisamplingSetting} is \"{text}\"; it must be auto, on or off");
         }
 
+        // The font atlases are rasterised on workers while the window opens.
+        RaylibRenderBackend.Prepare();
         var window = RaylibWindow.TryOpen(options.WindowWidth, options.WindowHeight, "Turnbuckle", multisampling, out var problem)
             ?? throw new HostExitException(ExitCodes.Failure,
                 $"cannot open a window: {problem}. Run with --headless to play without one, "

@@ -48,6 +48,12 @@ public sealed partial class G : Singleton<G>
     /// <summary>Resource path of the packed config bundle.</summary>
     public const string ConfigBundlePath = "ext_config/configs/packed_bundle";
 
+    /// <summary>
+    /// Resource path of the bundle already decoded (a <see cref="Data.Configs.Configs"/>), which the
+    /// game takes instead of decoding the bytes again when the content registered it.
+    /// </summary>
+    public const string DecodedBundlePath = "ext_config/configs/packed_bundle_decoded";
+
     private GameData? _gameData;
     private string? _savingOffReason;
 
@@ -67,7 +73,7 @@ public sealed partial class G : Singleton<G>
     public RewardItemsSet ItemsForReward { get; set; } = new();
 
     /// <summary>The config bundle; empty until creation loads it.</summary>
-    public Configs Configs { get; } = new();
+    public Configs Configs { get; private set; } = new();
 
     /// <summary>The window manager, created on creation.</summary>
     public WindowsController Windows { get; private set; } = null!;
@@ -135,10 +141,16 @@ public sealed partial class G : Singleton<G>
 
     protected override void Start() => StartRoutine(Load());
 
-    /// <summary>Loads the packed config bundle from its binary resource.</summary>
+    /// <summary>Takes the decoded config bundle, or loads it from its binary resource.</summary>
     /// <exception cref="InvalidOperationException">The bundle cannot be read; the game cannot run without it.</exception>
     public void LoadConfigs()
     {
+        if (Resources.TryLoad<Configs>(DecodedBundlePath, out var decoded))
+        {
+            Configs = decoded;
+            return;
+        }
+
         var bytes = Resources.LoadBytes(ConfigBundlePath);
         using var stream = new MemoryStream(bytes, writable: false);
         if (!Configs.Load(stream))

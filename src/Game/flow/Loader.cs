@@ -122,14 +122,31 @@ public sealed class Loader : Singleton<Loader>, ILoader
         }
     }
 
+    /// <summary>
+    /// Plays the queued moves back to back in game time: a move asked for while another plays
+    /// starts at the instant that one ends, not on the frame it is seen to have ended, so a chain of
+    /// moves takes the sum of their times however long the frames under it are.
+    /// </summary>
     private IEnumerator PlayMoves()
     {
+        var clock = Host.Time;
+        var from = clock.TimeAsDouble;
         while (_moves.TryDequeue(out var move))
         {
             var start = _view?.Amount ?? 0f;
             var target = move.Progress;
-            yield return Tween.Linear(move.Time, t => _view?.Fill(start + ((target - start) * t)));
+            var end = from + move.Time;
+            // Compared at the precision of the duration, as the clock may fall short of the end by
+            // a rounding error far below a float's step.
+            while ((float)(clock.TimeAsDouble - from) < move.Time)
+            {
+                _view?.Fill(start + ((target - start) * (float)((clock.TimeAsDouble - from) / move.Time)));
+                yield return null;
+            }
+
+            _view?.Fill(target);
             _arrived++;
+            from = end;
         }
 
         _playing = false;

@@ -7,7 +7,7 @@ namespace Turnbuckle.Game.Util;
 /// to the process log: information and errors become its lines, warnings and debug lines go where
 /// <see cref="Log.Warn"/> and <see cref="Log.Debug"/> send them.
 /// </summary>
-internal sealed class LogDataSink : IDataLogSink
+public sealed class LogDataSink : IDataLogSink
 {
     public static LogDataSink Instance { get; } = new();
 

@@ -127,6 +127,11 @@ public static class CombatDemoScene
 
     private static Turnbuckle.Data.Configs.Configs ReadConfigs(EngineHost host)
     {
+        if (host.Resources.TryLoad<Turnbuckle.Data.Configs.Configs>(Turnbuckle.Game.Flow.G.DecodedBundlePath, out var decoded))
+        {
+            return decoded;
+        }
+
         var configs = new Turnbuckle.Data.Configs.Configs();
         using var stream = new MemoryStream(host.Resources.LoadBytes(ConfigBundle.ResourcePath), writable: false);
         if (!configs.Load(stream))
