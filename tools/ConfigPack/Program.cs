@@ -1,4 +1,5 @@
 using System.Globalization;
+using Turnbuckle.Engine.Storage;
 
 namespace Turnbuckle.Tools.ConfigPack;
 
@@ -48,10 +49,9 @@ public static class Program
         }
 
         var output = Path.GetFullPath(positional[1]);
-        Directory.CreateDirectory(Path.GetDirectoryName(output)!);
-        var temporary = output + ".tmp";
-        File.WriteAllBytes(temporary, result.Bundle!);
-        File.Move(temporary, output, overwrite: true);
+        // A temporary file of its own beside the output, renamed over it: two builds packing at
+        // once never write into each other's file, and a killed one leaves the old bundle whole.
+        DurableFile.Write(output, result.Bundle!);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"configpack: {result.Entries.Count} records, {result.Bundle!.Length} bytes -> {output}"));
         return 0;
     }

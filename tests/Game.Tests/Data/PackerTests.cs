@@ -154,6 +154,7 @@ public sealed class PackerTests
             configs.LoadFile(output);
             Assert.Equal(3u, configs.Get<ConfHealth>("@health").value);
             Assert.Equal(7u, BitConverter.ToUInt32(File.ReadAllBytes(output), 1));
+            Assert.Equal(["bundle"], Directory.GetFiles(Path.GetDirectoryName(output)!).Select(Path.GetFileName));
 
             File.WriteAllText(Path.Combine(sources.FullName, "bad.json"), """{ "$class": "ConfHealth", "value": -3 }""");
             var before = File.GetLastWriteTimeUtc(output);
