@@ -160,6 +160,7 @@ internal static class FightControlTemplates
         filler.FillOrigin = 3;
         var hub = WindowUi.Circle(plate.SceneObject, "Hub", WindowUi.Top, 330f, new Vector2(0f, 115f), Color.FromHex("#232B4D"));
         var timer = WindowUi.Label(hub.SceneObject, "Timer", "0.0", 96f, Color.White, WindowUi.Top, new Vector2(300f, 110f), new Vector2(0f, 40f));
+        timer.Wrap = false; // a number that changes ten times a second
         var needle = WindowUi.Circle(plate.SceneObject, "Needle", WindowUi.TopLeft, 58f, Vector2.Zero, Color.White);
         needle.GetComponent<RectTransform>()!.Pivot = WindowUi.Centre;
         WindowUi.Circle(needle.SceneObject, "Dot", WindowUi.Centre, 30f, Vector2.Zero, Color.FromHex("#F0443A"));

@@ -283,14 +283,23 @@ public sealed class AnimationController : Component
     }
 
     /// <summary>The stun loop on or off, with its effect over the head.</summary>
+    /// <remarks>The effect is made at the first stun and kept, switched off between stuns, so stuns make no garbage.</remarks>
     public void Stun(bool state)
     {
         _animator?.SetBool(IsStunId, state);
-        DestroyFx(ref _stunFx);
-        if (state && _stunTemplate is not null)
+        if (state && !_stunFx.IsAlive() && _stunTemplate is not null)
         {
             _stunFx = _stunTemplate.Instantiate(SceneObject);
-            _stunFx.Transform.Position = Transform.Position + (Vector3.UnitY * 2.5f);
+        }
+
+        if (_stunFx.IsAlive())
+        {
+            if (state)
+            {
+                _stunFx!.Transform.Position = Transform.Position + (Vector3.UnitY * 2.5f);
+            }
+
+            _stunFx!.SetActive(state);
         }
     }
 

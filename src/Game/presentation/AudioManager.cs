@@ -24,6 +24,9 @@ public sealed class AudioManager : Component
     /// <summary>The number of punch entries.</summary>
     public const int PunchCount = 15;
 
+    /// <summary>"Punch1" … "Punch15", made once: a punch lands often.</summary>
+    private static readonly string[] PunchNames = [.. Enumerable.Range(1, PunchCount).Select(i => PunchPrefix + i)];
+
     private static readonly HostLocal<AudioManager?> Shared = new();
 
     /// <summary>The live manager, or null before one was created.</summary>
@@ -53,7 +56,7 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>Plays "Punch" + n with n uniform in 1..15.</summary>
-    public void PlayPunch() => Play(PunchPrefix + Random.Range(1, PunchCount + 1));
+    public void PlayPunch() => Play(PunchNames[Random.Range(0, PunchCount)]);
 
     /// <summary>Stops every sound, then plays "BgrMusic" + <paramref name="theme"/> (only when that entry exists and is enabled).</summary>
     public void PlayMusic(string theme)

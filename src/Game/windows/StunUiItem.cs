@@ -46,7 +46,7 @@ public sealed class StunUiItem : Component
         }
     }
 
-    /// <summary>Shows the energy left for a meter of <paramref name="value"/> (0 fresh, 1 full, up to 2 out of energy).</summary>
+    /// <summary>Shows the energy left for a meter of <paramref name="value"/> (0 fresh, 1 full, up to 2 out of energy), or hides the item when there is nothing to show.</summary>
     public void UpdateFiller(float value)
     {
         var left = Math.Clamp(1f - (float.IsFinite(value) ? value : 0f), 0f, 1f);
@@ -55,6 +55,8 @@ public sealed class StunUiItem : Component
             Enable(false);
             return;
         }
+
+        Enable(true);
 
         if (FillImage is not null)
         {

@@ -76,7 +76,7 @@ public class StunWindow : ParameterlessWindow
                 continue;
             }
 
-            item.Enable(true);
+            // The meter decides whether the item shows; placed first, it never shows a frame out of place.
             item.UpdatePosition(_units[i].Transform.Position, DrawHeight);
             item.UpdateFiller(_units[i].Energy.Value);
         }

@@ -196,8 +196,7 @@ public sealed class FightWindowsTests : IDisposable
         var item = _ui.Runner.Host.Resources.Instantiate(StunItemTemplatePath, _ui.Controller.Canvas!.SceneObject).GetComponent<StunUiItem>()!;
         Assert.False(item.SceneObject.ActiveSelf);
 
-        // As the window does every frame: show the item, then let the meter decide.
-        item.Enable(true);
+        // The meter alone decides whether the item shows, as the window leaves it to every frame.
         item.UpdateFiller(value);
 
         Assert.Equal(shown, item.SceneObject.ActiveSelf);

@@ -172,6 +172,11 @@ public static class CombatDemoScene
         overlay.LastHit = UiBuilder.Text(root, "Last Hit", "no hit yet", 36, Color.FromHex("#FFE27A"));
         UiBuilder.Place(overlay.LastHit, new Vector2(0.5f, 0.245f), new Vector2(1000, 50));
 
+        // One line each, changing with every punch: they are never broken into lines (nor measured for it).
+        overlay.Combo.Wrap = false;
+        overlay.OpponentState.Wrap = false;
+        overlay.LastHit.Wrap = false;
+
         if (stage is null)
         {
             driver.Stick = SandboxScene.Stick(root);
