@@ -9,6 +9,7 @@ using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Behaviour;
 using Turnbuckle.Game.Combat;
+using Turnbuckle.Game.Modes.Loot;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Presentation;
 using Turnbuckle.Game.Util;
@@ -148,7 +149,14 @@ public static class CombatDemoScene
         spawner.Transform.Position = at;
         spawner.Configs = configs;
         spawner._configPathForJoystickControl = configId;
-        return spawner.Spawn();
+        var unit = spawner.Spawn();
+        // No game runs in a demo: the loot reads the demo's bundle and sprays without crediting anyone.
+        if (unit.GetComponentInChildren<LootSpawner>(includeInactive: true) is { } loot)
+        {
+            loot.Configs = configs;
+        }
+
+        return unit;
     }
 
     private static void BuildUi(CombatDemoDriver driver, SandboxFightStage? stage)

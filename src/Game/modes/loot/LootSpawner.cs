@@ -109,8 +109,11 @@ public sealed class LootSpawner : Component, IUnitLoot
             if (!_warnedNoConfig)
             {
                 _warnedNoConfig = true;
-                EngineLog.Warning(string.Format(CultureInfo.InvariantCulture,
-                    "LootSpawner on {0} has no loot config: it gives nothing.", SceneObject.Name));
+                var owner = Transform.Parent is { } parent ? parent.SceneObject.Name + "/" + SceneObject.Name : SceneObject.Name;
+                EngineLog.Warning(string.IsNullOrEmpty(_confPath) && string.IsNullOrEmpty(_bossConfPath)
+                    ? string.Format(CultureInfo.InvariantCulture, "LootSpawner on {0} has no loot config: it gives nothing.", owner)
+                    : string.Format(CultureInfo.InvariantCulture, "LootSpawner on {0}: no config bundle to read \"{1}{2}\" from: it gives nothing.",
+                        owner, ConfigPrefix, _confPath));
             }
 
             return;

@@ -12,24 +12,18 @@ public static class LootTargets
     public const string GroundLayerName = "Ground";
 
     /// <summary>
-    /// The player's unit of the session's level (the first unit under it that is the player), or
-    /// null when no game or no such unit is running.
+    /// The player's unit of the session's level (the first unit under it that is the player); with
+    /// no level running (a demo scene), the first live player unit of the loaded scenes; null when
+    /// there is none.
     /// </summary>
     public static Unit? FindPlayer(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (!G.HasInstance || G.Instance is not { Game: { IsInitialised: true } game })
-        {
-            return null;
-        }
-
-        var level = game.Session.Level;
-        if (level is null || !level.IsAlive())
-        {
-            return null;
-        }
-
-        foreach (var unit in level.GetComponentsInChildren<Unit>())
+        var level = G.HasInstance && G.Instance is { Game: { IsInitialised: true } game } ? game.Session.Level : null;
+        IEnumerable<Unit> units = level is not null && level.IsAlive()
+            ? level.GetComponentsInChildren<Unit>()
+            : host.Scenes.FindAll<Unit>();
+        foreach (var unit in units)
         {
             if (unit.IsPlayer && unit.SceneObject.IsAlive())
             {
