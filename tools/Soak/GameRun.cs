@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using game;
 using Turnbuckle.Data.Persist;
@@ -86,6 +87,20 @@ public static class GameRun
         process.BeginErrorReadLine();
         return process;
     }
+
+    /// <summary>Sends SIGTERM to the game (a clean quit, as a system shutdown asks).</summary>
+    public static void Terminate(Process game)
+    {
+        if (Kill(game.Id, SigTerm) != 0)
+        {
+            throw new InvalidOperationException($"could not send SIGTERM to {game.Id}: errno {Marshal.GetLastPInvokeError()}");
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     /// <summary>The completed levels and coins in the save of <paramref name="dataDir"/>; (0, 0)
     /// before the first save.</summary>

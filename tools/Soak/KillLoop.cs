@@ -7,12 +7,14 @@ namespace Turnbuckle.Tools.Soak;
 /// a random moment (start-up, a level, a result window, the payout, a save), and after each kill
 /// checks the save against what the game reported before it died: every level it counted as won
 /// is in the save but at most the one in play, every won level's coins are there, nothing went
-/// backwards and the save always reads.
+/// backwards and the save always reads. With SIGTERM instead the game quits cleanly, so it must
+/// exit 0 with every won level and its coins saved, the one in play included.
 /// </summary>
 public static class KillLoop
 {
     /// <param name="killWithinSeconds">Each kill lands at a uniformly random moment from 0.3 s to this after the start.</param>
-    public static int Run(string program, int runs, int seed, double killWithinSeconds)
+    /// <param name="term">SIGTERM (a clean quit) instead of SIGKILL.</param>
+    public static int Run(string program, int runs, int seed, double killWithinSeconds, bool term = false)
     {
         var random = new Random(seed);
         var folder = Directory.CreateTempSubdirectory("turnbuckle-kills-").FullName;
@@ -21,18 +23,26 @@ public static class KillLoop
         // Wins and losses only: each win is reported ("complete") before it is saved, so the
         // analytics file is a ledger to check the save against.
         File.WriteAllText(script, GameRun.Script(1000, random, skips: false));
-        Console.WriteLine($"kill loop: {runs} runs, data folder {folder}");
+        var signal = term ? "SIGTERM" : "SIGKILL";
+        Console.WriteLine($"kill loop: {runs} runs with {signal}, data folder {folder}");
         var (completed, coins) = (0u, 0u);
         var (lostInPlay, violations, wins, finished) = (0, 0, 0, 0);
         for (var run = 1; run <= runs; run++)
         {
             var winsBefore = Wins(data);
             var delay = TimeSpan.FromSeconds(0.3 + random.NextDouble() * Math.Max(0, killWithinSeconds - 0.3));
+            string? badExit = null;
             using (var game = GameRun.Start(program, data, script, run))
             {
                 if (game.WaitForExit(delay))
                 {
                     finished++;
+                }
+                else if (term)
+                {
+                    GameRun.Terminate(game);
+                    game.WaitForExit();
+                    badExit = game.ExitCode == 0 ? null : $"exit {game.ExitCode} after SIGTERM";
                 }
                 else
                 {
@@ -56,7 +66,10 @@ public static class KillLoop
             }
 
             var gained = (long)now.Completed - completed;
-            var problem = gained < won - 1 ? $"{won} levels won but only {gained} saved"
+            // A kill may take the level in play (won, not saved yet); a clean quit saves it.
+            var mayLose = term ? 0 : 1;
+            var problem = badExit is not null ? badExit
+                : gained < won - mayLose ? $"{won} levels won but only {gained} saved"
                 : gained > won ? $"{gained} levels saved but only {won} won"
                 : now.Coins - (long)coins != gained * CoinsPerWin ? $"{gained} levels saved with {now.Coins - (long)coins} coins"
                 : Directory.GetFiles(data, "game.dat.unreadable-*").Length > 0 ? "a save was kept aside as unreadable"
@@ -64,7 +77,7 @@ public static class KillLoop
             if (problem is not null)
             {
                 violations++;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run} (killed after {delay.TotalSeconds:0.00} s): {problem}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run} ({signal} after {delay.TotalSeconds:0.00} s): {problem}"));
             }
 
             lostInPlay += gained == won - 1 ? 1 : 0;
@@ -77,7 +90,7 @@ public static class KillLoop
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{runs} runs ({runs - finished} killed, {finished} ended by themselves): {wins} wins reported, "
+            $"{runs} runs ({runs - finished} sent {signal}, {finished} ended by themselves): {wins} wins reported, "
             + $"{completed} levels and {coins} coins in the save; {lostInPlay} kills took the level in play "
             + $"(reported won but not saved yet); {violations} problems"));
         if (violations == 0)
