@@ -46,6 +46,9 @@ public sealed class ScriptTests
     [InlineData("0 press Hyperspace", 1)]
     [InlineData("0 click", 1)]
     [InlineData("0 click A soon", 1)]
+    [InlineData("0 click NoClaim|", 1)]
+    [InlineData("0 click |Collect", 1)]
+    [InlineData("0 wait NoClaim|Collect", 1)]
     [InlineData("0 wait", 1)]
     [InlineData("0 wait A soon", 1)]
     [InlineData("0 sleep", 1)]
@@ -102,6 +105,45 @@ public sealed class ScriptTests
         }
 
         Assert.Equal(["", "", "", "down 540,1500", "up 540,1500"], target.Frames);
+        Assert.True(runner.QuitRequested);
+        Assert.Null(runner.Failure);
+    }
+
+    [Theory]
+    // A window that comes up over the button: its button is clicked once while it shows, then the line's own.
+    [InlineData(2, 6, 8, "||down 1,1|up 1,1|||||down 540,1500|up 540,1500")]
+    // No window over it: the covering name is never touched.
+    [InlineData(-1, -1, 1, "|down 540,1500|up 540,1500")]
+    // The button is already there when the other shows: the line's own wins.
+    [InlineData(2, 9, 2, "||down 540,1500|up 540,1500")]
+    public void A_click_takes_a_covering_button_that_shows_first_and_ends_on_its_own(int coverFrom, int coverTo,
+        int buttonFrom, string frames)
+    {
+        var target = new RecordingTarget();
+        var runner = Runner(target, "0 click NoClaim|Collect 5\n0 quit");
+
+        for (var frame = 0; frame < 20 && !runner.IsFinished; frame++)
+        {
+            if (frame == coverFrom)
+            {
+                target.Buttons["NoClaim"] = new Vector2(1, 1);
+            }
+
+            if (frame == coverTo)
+            {
+                target.Buttons.Remove("NoClaim");
+            }
+
+            if (frame == buttonFrom)
+            {
+                target.Buttons["Collect"] = new Vector2(540, 1500);
+            }
+
+            runner.Step(frame / 60.0);
+            target.EndFrame();
+        }
+
+        Assert.Equal(frames, string.Join('|', target.Frames));
         Assert.True(runner.QuitRequested);
         Assert.Null(runner.Failure);
     }

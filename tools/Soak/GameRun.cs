@@ -28,7 +28,8 @@ public static class GameRun
     /// <summary>
     /// A script of <paramref name="levels"/> levels played as a player would, each a win (Collect),
     /// a loss (Continue) or, with <paramref name="skips"/>, a loss skipped with the rewarded video;
-    /// it ends back in the menu with a quit, so the headless run goes as fast as it can.
+    /// it ends back in the menu with a quit, so the headless run goes as fast as it can. A completed
+    /// item goal's offer that comes up over the win window or the menu is declined (NoClaim).
     /// </summary>
     public static string Script(int levels, Random random, bool skips)
     {
@@ -36,10 +37,10 @@ public static class GameRun
         for (var i = 0; i < levels; i++)
         {
             var roll = random.NextDouble();
-            text.Append("0 click Play 60\n");
+            text.Append("0 click NoClaim|Play 60\n");
             if (roll < 0.6)
             {
-                text.Append("0 click Collect 60\n");
+                text.Append("0 click NoClaim|Collect 60\n");
             }
             else if (roll < 0.85 || !skips)
             {

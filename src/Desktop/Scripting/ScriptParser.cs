@@ -109,6 +109,12 @@ public static class ScriptParser
                     throw Fail($"the {verb}'s timeout must be 0 or more seconds, not \"{args[1]}\".");
                 }
 
+                if (args[0].Split('|').Any(name => name.Length == 0) || (verb == "wait" && args[0].Contains('|', StringComparison.Ordinal)))
+                {
+                    throw Fail(verb == "wait" ? $"wait takes one button name, not \"{args[0]}\"."
+                        : $"\"{args[0]}\" has an empty button name (click COVER|NAME clicks COVER when it shows first, then NAME).");
+                }
+
                 return new ScriptAction(line, at, verb == "click" ? ScriptVerb.Click : ScriptVerb.Wait)
                 {
                     Argument = args[0],

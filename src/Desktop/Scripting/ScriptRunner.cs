@@ -18,6 +18,8 @@ public sealed class ScriptRunner
     private ScriptAction? _current;
     private double _startedAt;
     private bool _pointerDown;
+    private Vector2 _pressedAt;
+    private string? _pressedCover;
 
     public ScriptRunner(IReadOnlyList<ScriptAction> actions, IScriptTarget target, string source)
     {
@@ -147,24 +149,51 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>
+    /// A click on the last name of <c>COVER|…|NAME</c>; until that button can be had, a covering
+    /// button that shows (a window that may come up over it) is clicked, once for each time it shows.
+    /// </summary>
     private bool ContinueClick(ScriptAction action, double now)
     {
         if (_pointerDown)
         {
-            // The press went down on the previous frame; let it go where it went down.
-            return Release(action.From);
+            // The press went down on the previous frame; let it go where it went down. After a
+            // covering button the line goes on waiting for its own.
+            Release(_pressedAt);
+            return _pressedCover is null;
         }
 
-        if (_target.FindButton(action.Argument) is { } centre)
+        var names = action.Argument.Split('|');
+        if (_target.FindButton(names[^1]) is { } centre)
         {
-            _current = action with { From = centre };
-            _target.PointerDown(centre);
-            _pointerDown = true;
+            PressFor(centre, cover: null);
             return false;
         }
 
-        FailAfterTimeout(action, now);
+        if (_pressedCover is not null && _target.FindButton(_pressedCover) is null)
+        {
+            _pressedCover = null;
+        }
+
+        for (var i = 0; i < names.Length - 1; i++)
+        {
+            if (names[i] != _pressedCover && _target.FindButton(names[i]) is { } cover)
+            {
+                PressFor(cover, names[i]);
+                return false;
+            }
+        }
+
+        FailAfterTimeout(action with { Argument = names[^1] }, now);
         return false;
+    }
+
+    private void PressFor(Vector2 centre, string? cover)
+    {
+        _pressedAt = centre;
+        _pressedCover = cover;
+        _target.PointerDown(centre);
+        _pointerDown = true;
     }
 
     private bool ContinueWait(ScriptAction action, double now)
