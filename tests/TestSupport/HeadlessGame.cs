@@ -125,6 +125,10 @@ public class HeadlessGame : IDisposable
     public bool Has<T>()
         where T : Window => G.Windows.IsWindowVisible<T>();
 
+    /// <summary>Whether a window of type <typeparamref name="T"/> is up; false while the bootstrap is not running yet.</summary>
+    public bool Shows<T>()
+        where T : Window => Mine(() => G.Instance)?.Windows?.IsWindowVisible<T>() ?? false;
+
     public bool HasButton(string name) => Host.Ui.FindButton(name) is not null;
 
     /// <summary>Errors this game logged (its frames and the tasks they start), in order.</summary>

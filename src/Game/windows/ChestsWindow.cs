@@ -286,6 +286,8 @@ public class ChestsWindow : ParameterWindow<ChestsGenerator>
                 var chest = template.Instantiate(slots[slot].SceneObject).GetComponent<ChestView>()!;
                 chest.SetCloseView();
                 var index = _chests.Count;
+                // "Chest1" to "Chest9", row by row, so a script or a bot can tap a chest by name.
+                chest.SceneObject.Name = "Chest" + (index + 1).ToString(CultureInfo.InvariantCulture);
                 chest.Button?.OnClick.AddListener(() => Open(index));
                 _chests.Add(chest);
             }

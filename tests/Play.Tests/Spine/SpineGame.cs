@@ -18,9 +18,10 @@ internal sealed class SpineGame : HeadlessGame
     /// <param name="arrange">Sets the scripted ad SDK up before the game starts.</param>
     /// <param name="settings">Settings over the embedded defaults, as <c>--set</c> would give them.</param>
     /// <param name="content">Adds or changes registered content before the game starts.</param>
+    /// <param name="startupOffers">Let a fresh folder offer the daily reward at start-up (see <see cref="HeadlessGame"/>).</param>
     public SpineGame(string? dataDir = null, Action<ScriptedAdMediation>? arrange = null,
-        IReadOnlyDictionary<string, string>? settings = null, Action<Resources>? content = null)
-        : base(seed: 7, Merged(settings), dataDir, arrange: arrange, content: content)
+        IReadOnlyDictionary<string, string>? settings = null, Action<Resources>? content = null, bool startupOffers = false)
+        : base(seed: 7, Merged(settings), dataDir, arrange: arrange, content: content, startupOffers: startupOffers)
     {
     }
 
