@@ -56,7 +56,7 @@ internal static class SkinIcons
     /// <summary>The card's rim and face for a tier.</summary>
     private static (Color Rim, Color Face) CardColours(SkinTier tier) => tier switch
     {
-        SkinTier.Legend => (Palette.GoldDark, Palette.Gold),
+        SkinTier.Legend => (Palette.Gold, Color.FromHex("#A3213F")),
         SkinTier.Calendar => (Palette.GreenRim, Palette.Green),
         SkinTier.Reward => (Palette.PurpleRim, Palette.Purple),
         _ => (Palette.BlueRim, Palette.Blue),

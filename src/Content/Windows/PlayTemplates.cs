@@ -54,14 +54,13 @@ internal static class PlayTemplates
         var go = WindowUi.Label(root, "Go", "FIGHT!", 190f, Palette.Gold, WindowUi.Top, new Vector2(1040f, 230f), new Vector2(0f, 900f));
         go.SceneObject.SetActive(false);
 
-        var tryOuts = WindowUi.Group(root, "TryOuts", WindowUi.Bottom, new Vector2(1020f, 240f), new Vector2(0f, -200f));
-        var skin = WindowUi.Button(tryOuts, "TrySkin", "SKIN", Palette.Orange, Palette.OrangeRim, new Vector2(0f, 0.5f),
-            new Vector2(320f, 200f), Vector2.Zero, 56f, Sprites.Video);
-        var regen = WindowUi.Button(tryOuts, "TryRegen", "REGEN", Palette.Orange, Palette.OrangeRim, WindowUi.Centre,
-            new Vector2(320f, 200f), Vector2.Zero, 56f, Sprites.Video);
-        var stamina = WindowUi.Button(tryOuts, "TryStamina", "STAMINA", Palette.Orange, Palette.OrangeRim, new Vector2(1f, 0.5f),
-            new Vector2(320f, 200f), Vector2.Zero, 56f, Sprites.Video);
-        var skinIcon = WindowUi.Icon(skin.SceneObject, "SkinIcon", Sprites.Shirt, WindowUi.Top, new Vector2(90f, 90f), new Vector2(0f, -70f));
+        // The try-outs: three square video buttons, each with what it lends for this level on its face.
+        var tryOuts = WindowUi.Group(root, "TryOuts", WindowUi.Bottom, new Vector2(1020f, 330f), new Vector2(0f, -170f));
+        WindowUi.Label(tryOuts, "Caption", "TRY FOR THIS FIGHT", 46f, Color.White, WindowUi.Top, new Vector2(1000f, 60f), new Vector2(0f, -64f));
+        var skin = TryOut(tryOuts, "TrySkin", "SKIN", new Vector2(0f, 1f), Palette.Purple, Palette.PurpleRim, Sprites.Shirt);
+        var regen = TryOut(tryOuts, "TryRegen", "REGEN", WindowUi.Bottom, Palette.Green, Palette.GreenRim, EconomySprites.Regeneration);
+        var stamina = TryOut(tryOuts, "TryStamina", "STAMINA", new Vector2(1f, 1f), Palette.Orange, Palette.OrangeRim, EconomySprites.Stamina);
+        var skinIcon = skin.SceneObject.Transform.FindDeep("Picture")!.SceneObject.GetComponent<Image>()!;
         tryOuts.SetActive(false);
 
         var window = root.AddComponent<TrafficLightWindow>();
@@ -74,6 +73,17 @@ internal static class PlayTemplates
         window.Lamps = lamps;
         window.LampColours = colours;
         window.GoText = go;
+    }
+
+    /// <summary>A square try-out button: the picture of what it lends, and under it a video mark and the label.</summary>
+    private static Button TryOut(SceneObject parent, string name, string label, Vector2 anchor, Color face, Color rim, VectorSprite picture)
+    {
+        var button = WindowUi.Button(parent, name, "", face, rim, anchor, new Vector2(310f, 300f), Vector2.Zero);
+        var faceObject = button.SceneObject.Transform.Find("Face")!.SceneObject;
+        WindowUi.Icon(faceObject, "Picture", picture, WindowUi.Top, new Vector2(170f, 170f), new Vector2(0f, 22f));
+        WindowUi.Icon(faceObject, "Video", Sprites.Video, new Vector2(0f, 1f), new Vector2(54f, 46f), new Vector2(18f, -26f));
+        WindowUi.Label(faceObject, "Label", label, 40f, Color.White, new Vector2(1f, 1f), new Vector2(220f, 70f), new Vector2(-8f, -14f));
+        return button;
     }
 
     /// <summary>Confetti in four colours bursting upwards.</summary>

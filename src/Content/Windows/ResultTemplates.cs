@@ -19,8 +19,10 @@ internal static class ResultTemplates
 
         var itemBar = WindowUi.Group(root, "ItemProgress", WindowUi.Top, new Vector2(820f, 170f), new Vector2(0f, 850f));
         BuildItemBar(itemBar);
-        var newItem = WindowUi.Group(root, "NewItem", WindowUi.Top, new Vector2(360f, 360f), new Vector2(0f, 840f));
-        var itemImage = WindowUi.Icon(newItem, "Item", Sprites.Shirt, WindowUi.Centre, new Vector2(300f, 300f));
+        // The skin just won takes the bar's place.
+        var newItem = WindowUi.Group(root, "NewItem", WindowUi.Top, new Vector2(600f, 230f), new Vector2(0f, 820f));
+        var itemImage = WindowUi.Icon(newItem, "Item", Sprites.Shirt, new Vector2(0f, 0.5f), new Vector2(220f, 220f));
+        WindowUi.Label(newItem, "Caption", "NEW SKIN!", 76f, Palette.Gold, new Vector2(1f, 0.5f), new Vector2(360f, 120f));
         newItem.SetActive(false);
         itemBar.SetActive(false);
 

@@ -292,7 +292,7 @@ internal static class ShopTemplates
 
     public static void BuildConfirmation(SceneObject root)
     {
-        var card = WindowUi.Dialog(root, "BUY SKIN?", Palette.Orange, Palette.OrangeRim, new Vector2(820f, 980f), 0.55f);
+        var card = WindowUi.Dialog(root, "BUY SKIN?", Palette.Orange, Palette.OrangeRim, new Vector2(820f, 1080f), 0.55f);
         var well = WindowUi.Box(card, "Well", WindowUi.Top, new Vector2(520f, 520f), new Vector2(0f, 120f), Palette.Well, 50f);
         var image = WindowUi.Icon(well.SceneObject, "Item", Sprites.Shirt, WindowUi.Centre, new Vector2(460f, 460f));
         var pill = WindowUi.Pill(card, "Price", WindowUi.Top, new Vector2(380f, 110f), new Vector2(0f, 670f));
