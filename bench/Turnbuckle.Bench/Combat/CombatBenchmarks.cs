@@ -12,6 +12,8 @@ namespace Turnbuckle.Bench.Combat;
 /// One headless frame of the combat demo while both units punch each other: animators, punch IK,
 /// physics, hurt boxes, meters, hit reactions, hit effects and the overlay. With
 /// <see cref="Guarded"/> the opponent keeps its block up, so every landed punch is a blocked one.
+/// With <see cref="Brains"/> the fighters' brains and the fight's windows (stick, energy gauges,
+/// rush gauge) run as well, and the exchange goes through stuns and rushes.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatBenchmarks
@@ -22,13 +24,16 @@ public class CombatBenchmarks
     [Params(false, true)]
     public bool Guarded { get; set; }
 
+    [Params(false, true)]
+    public bool Brains { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _run = new HeadlessRunner(seed: 1, width: 540, height: 960);
         _run.Render.HistoryLength = 0;
         ContentStartup.Register(_run.Host);
-        ContentStartup.Start(_run.Host, new Dictionary<string, string>(), demo: "combat");
+        ContentStartup.Start(_run.Host, new Dictionary<string, string> { [CombatDemoScene.BrainsSetting] = Brains ? "true" : "false" }, demo: "combat");
         _run.RunFrames(2);
         _driver = _run.Host.Scenes.FindFirst<CombatDemoDriver>() ?? throw new InvalidOperationException("no combat demo");
         new SceneObject("Exchange").AddComponent<Exchange>().Driver = _driver;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turnbuckle.Content.Figures;
 using Turnbuckle.Engine.Animation;
+using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Input;
 using Turnbuckle.Engine.Physics;
@@ -15,9 +16,9 @@ namespace Turnbuckle.Content.Scenes;
 /// its clip and playing it over and over (a clip that does not loop holds its last pose for a
 /// moment first), in all the looks; one more figure plays the whole controller and falls as a
 /// ragdoll now and then, to get up again by the way it lies. S toggles slow motion (a quarter of
-/// the speed). The settings <see cref="ClipsSetting"/>, <see cref="TimeSetting"/> and
-/// <see cref="YawSetting"/> pick clips, hold them at one moment and turn the figures, for looking
-/// at poses. Shown with <c>--demo animations</c>.
+/// the speed). The settings <see cref="ClipsSetting"/>, <see cref="LooksSetting"/>,
+/// <see cref="TimeSetting"/> and <see cref="YawSetting"/> pick clips and looks, hold the clips at
+/// one moment and turn the figures, for looking at poses. Shown with <c>--demo animations</c>.
 /// </summary>
 public static class AnimationsDemo
 {
@@ -27,6 +28,12 @@ public static class AnimationsDemo
 
     /// <summary>The setting that picks the clips shown (names separated by commas; all when empty).</summary>
     public const string ClipsSetting = "demo.clips";
+
+    /// <summary>
+    /// The setting that picks the looks the figures wear in turn: look names separated by commas, a
+    /// trailing * taking every look whose name starts so ("wrestler_*,boss_*"); all looks when empty.
+    /// </summary>
+    public const string LooksSetting = "demo.looks";
 
     /// <summary>The setting that holds every clip still at one normalised time (0 to 1) instead of playing it.</summary>
     public const string TimeSetting = "demo.time";
@@ -75,7 +82,7 @@ public static class AnimationsDemo
         cameraObject.Transform.Position = middle + (new Vector3(0, 8.2f, 10.2f) * reach);
         cameraObject.Transform.LookAt(middle + new Vector3(0, -0.9f, 0.3f));
 
-        var looks = FigureContent.LookNames;
+        var looks = PickLooks(settings.GetString(LooksSetting));
         for (var i = 0; i < figures; i++)
         {
             var name = i < clips.Count ? clips[i].Name : "Ragdoll";
@@ -100,6 +107,26 @@ public static class AnimationsDemo
             text.Bold = true;
             text.Color = Color.White;
         }
+    }
+
+    /// <summary>The looks named by <paramref name="setting"/> (see <see cref="LooksSetting"/>); every look when it names none that exists.</summary>
+    internal static IReadOnlyList<string> PickLooks(string setting)
+    {
+        var all = FigureContent.LookNames;
+        var picked = new List<string>();
+        foreach (var wanted in setting.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var prefix = wanted.EndsWith('*') ? wanted[..^1] : null;
+            var matches = all.Where(n => prefix is null ? n == wanted : n.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+            if (matches.Count == 0)
+            {
+                EngineLog.Warning($"The setting {LooksSetting} names \"{wanted}\", which matches no look ({string.Join(", ", all)}).");
+            }
+
+            picked.AddRange(matches);
+        }
+
+        return picked.Count > 0 ? picked : all;
     }
 
     /// <summary>A controller of one state playing <paramref name="clip"/> with the fighter's parameters (so curves still write).</summary>

@@ -56,6 +56,7 @@ public static class KnownSettings
         (Content.Scenes.Combat.CombatDemoScene.BrainsSetting, Kind.Flag),
         (Content.Behaviours.SandboxFightStage.ControlSetting, Kind.Text),
         (Content.Scenes.AnimationsDemo.ClipsSetting, Kind.Text),
+        (Content.Scenes.AnimationsDemo.LooksSetting, Kind.Text),
         (Content.Scenes.AnimationsDemo.TimeSetting, Kind.Number),
         (Content.Scenes.AnimationsDemo.YawSetting, Kind.Number),
     ];
