@@ -1,6 +1,7 @@
 using Turnbuckle.Game.Behaviour;
 using Turnbuckle.Game.Behaviour.Conditions;
 using Turnbuckle.Game.Behaviour.States;
+using Turnbuckle.TestSupport;
 
 namespace Turnbuckle.Game.Tests.Behaviour;
 
@@ -188,7 +189,8 @@ public sealed class BrainTests : IDisposable
     [Fact]
     public void The_behaviour_map_reports_its_loads_and_how_they_changed()
     {
-        string Last(string start) => Turnbuckle.Game.Util.Log.GetHistory().Split('\n').Last(l => l.Contains(start, StringComparison.Ordinal));
+        using var log = new FlowLog();
+        string Last(string start) => log.Messages.Last(l => l.Contains(start, StringComparison.Ordinal));
 
         // The fixture's host is current on this thread; its map is its own.
         BehavioursHelper.Info();

@@ -1,7 +1,7 @@
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Game.Flow.Progress;
-using Turnbuckle.Game.Util;
+using Turnbuckle.TestSupport;
 
 namespace Turnbuckle.Game.Tests.Flow;
 
@@ -23,13 +23,14 @@ public sealed class DataAssetSingletonTests
         var made = 0;
         using (var runner = new HeadlessRunner())
         {
+            using var log = new FlowLog();
             runner.Host.Resources.RegisterAsset("Settings/FoldedAsset", () => new FoldedAsset { Value = ++made });
 
             Assert.Equal("Settings/FoldedAsset", FoldedAsset.PathName());
             Assert.True(FoldedAsset.HasAsset);
             Assert.Same(FoldedAsset.Instance, FoldedAsset.Instance);
             Assert.Equal(1, FoldedAsset.Instance!.Value);
-            Assert.Contains("Loading FoldedAsset's singleton at  instance at Settings/FoldedAsset ", Log.GetHistory());
+            Assert.Contains("Loading FoldedAsset's singleton at  instance at Settings/FoldedAsset ", log.Text);
         }
 
         using (var runner = new HeadlessRunner())

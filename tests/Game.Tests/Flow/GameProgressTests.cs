@@ -1,8 +1,8 @@
 using game;
 using Turnbuckle.Game.Flow.Levels;
 using Turnbuckle.Game.Flow.Progress;
-using Turnbuckle.Game.Util;
 using static game.EnumLevelType;
+using Turnbuckle.TestSupport;
 
 namespace Turnbuckle.Game.Tests.Flow;
 
@@ -136,13 +136,14 @@ public sealed class GameProgressTests
     [InlineData(new uint[] { 1, 2, 3, 9 }, "level 9, which has no template")]
     public void A_damaged_stored_sequence_is_replaced_by_a_fresh_shuffle(uint[] stored, string reason)
     {
+        using var log = new FlowLog();
         var progress = Loaded(Catalogue.Standard(), 20, stored, id => id != 9, seed: 11);
 
         Assert.Equal(10, progress.Sequence.Count);
         Assert.All(progress.Sequence, id => Assert.InRange(id, 1u, 12u));
         Assert.Equal(progress.Sequence[0], progress.LevelId);
-        Assert.Contains("Level sequence replaced by a fresh shuffle", Log.GetHistory());
-        Assert.Contains(reason, Log.GetHistory());
+        Assert.Contains("Level sequence replaced by a fresh shuffle", log.Text);
+        Assert.Contains(reason, log.Text);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using game;
 using Turnbuckle.Game.Economy.Buffs;
 using Turnbuckle.Game.Economy.Items;
 using Turnbuckle.Game.Flow.Progress;
-using Turnbuckle.Game.Util;
+using Turnbuckle.TestSupport;
 
 namespace Turnbuckle.Game.Tests.Flow;
 
@@ -67,12 +67,13 @@ public sealed class PlayerProgressTests
     [Fact]
     public void Coins_never_wrap()
     {
+        using var log = new FlowLog();
         var player = Player();
         player.AddCoins(100);
 
         Assert.False(player.WasteCoins(101));
         Assert.Equal(100, player.CoinsAmount);
-        Assert.Contains("Refused to spend 101 coins with a balance of 100", Log.GetHistory());
+        Assert.Contains("Refused to spend 101 coins with a balance of 100", log.Text);
         Assert.True(player.WasteCoins(100));
         Assert.Equal(0, player.CoinsAmount);
 
@@ -208,6 +209,7 @@ public sealed class PlayerProgressTests
     [Fact]
     public void Damaged_buff_text_loses_only_the_buff_levels()
     {
+        using var log = new FlowLog();
         var data = new DataGame();
         data.player.buffs = "{\"_items\": [ {\"BuffType\": 3";
         data.player.coins = 77;
@@ -216,7 +218,7 @@ public sealed class PlayerProgressTests
 
         Assert.Empty(player.BuffLevels.Items);
         Assert.Equal(77, player.CoinsAmount);
-        Assert.Contains("Saved buff levels can't be read", Log.GetHistory());
+        Assert.Contains("Saved buff levels can't be read", log.Text);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Turnbuckle.Game.Economy.Buffs;
 using Turnbuckle.Game.Economy.Items;
 using Turnbuckle.Game.Flow.Progress;
 using Turnbuckle.Game.Tests.Flow;
-using Turnbuckle.Game.Util;
+using Turnbuckle.TestSupport;
 
 namespace Turnbuckle.Game.Tests.Persist;
 
@@ -141,6 +141,7 @@ public sealed class GameDataTests : IDisposable
     [Fact]
     public void An_unreadable_save_that_cannot_be_moved_aside_turns_saving_off()
     {
+        using var log = new FlowLog();
         Assert.True(_folder.Holder("another-device-id", new RecordingState()).SaveLocal().IsOk());
         var damaged = System.IO.File.ReadAllBytes(_folder.File);
         // Folders in the way of every name the save could be kept under in the next few seconds.
@@ -157,7 +158,7 @@ public sealed class GameDataTests : IDisposable
         Assert.False(holder.CanSave());
         Assert.Equal(PersistCode.OK, holder.SaveLocal().Code);
         Assert.Equal(damaged, System.IO.File.ReadAllBytes(_folder.File));
-        Assert.Contains("saving is off for this run so that it is not overwritten", Log.GetHistory());
+        Assert.Contains("saving is off for this run so that it is not overwritten", log.Text);
     }
 
     [Fact]
@@ -228,6 +229,7 @@ public sealed class GameDataTests : IDisposable
     [Fact]
     public void Diagnostics_carry_a_hash_of_the_device_id_and_never_the_id()
     {
+        using var log = new FlowLog();
         var holder = _folder.Holder(structures: new RecordingState());
         Assert.True(holder.SaveLocal().IsOk());
         holder.RememberSuccessfulSave();
@@ -244,7 +246,7 @@ public sealed class GameDataTests : IDisposable
         Assert.Contains("persist.error: IO_ERR(boom), ", diagnostics.ToString());
         Assert.False(diagnostics.IsOk());
         Assert.True(diagnostics.IsDirWritable);
-        var history = Log.GetHistory();
+        var history = log.Text;
         Assert.Contains("Save file can't be used, keeping it aside", history);
         Assert.DoesNotContain(SaveFolder.DeviceId, history);
         Assert.DoesNotContain(SaveFolder.Secret, history);

@@ -3,7 +3,7 @@ using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Data.Nettime;
-using Turnbuckle.Game.Util;
+using Turnbuckle.TestSupport;
 
 namespace Turnbuckle.Game.Tests.Persist;
 
@@ -95,14 +95,15 @@ public sealed class NetTimeTests : IDisposable
             "other zone" => ScriptedHttpHandler.WithDate("Tue, 15 Nov 1994 08:12:31 UTC"),
             _ => ScriptedHttpHandler.WithDate(null),
         };
+        using var log = new FlowLog();
         var time = Wake(handler);
 
-        StepUntil(() => Log.GetHistory().Contains(_server.ToString(), StringComparison.Ordinal));
+        StepPast(time);
 
         Assert.False(time.IsAvailable.CurrentValue);
         Assert.Equal(TimeSpan.Zero, time.TimeDelta);
         Assert.Equal(time.DeviceClock(), time.Time);
-        Assert.Contains("The time server could not be reached; the device clock is kept: " + (failure == "offline" ? _server + " cannot be reached" : "the "), Log.GetHistory());
+        Assert.Contains("The time server could not be reached; the device clock is kept: " + (failure == "offline" ? _server + " cannot be reached" : "the "), log.Text);
     }
 
     [Fact]

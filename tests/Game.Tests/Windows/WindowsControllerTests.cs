@@ -1,8 +1,8 @@
 using System.Numerics;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Input;
-using Turnbuckle.Game.Util;
 using Turnbuckle.Game.Windows;
+using Turnbuckle.TestSupport;
 
 namespace Turnbuckle.Game.Tests.Windows;
 
@@ -356,9 +356,10 @@ public sealed class WindowsControllerTests
     [Fact]
     public void A_class_without_a_template_is_an_error_and_nothing()
     {
+        using var log = new FlowLog();
         using var ui = new WindowsHarness();
         Assert.Null(ui.Controller.GetOrCreateWindow<UnlistedWindow>());
-        Assert.Contains("Failed to create window TYPE={" + typeof(UnlistedWindow).FullName + "}", Log.GetHistory());
+        Assert.Contains("Failed to create window TYPE={" + typeof(UnlistedWindow).FullName + "}", log.Text);
     }
 
     [Fact]
