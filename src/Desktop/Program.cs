@@ -12,6 +12,8 @@ public static class Program
     /// <summary>Parses the command line, picks the backends (window or headless) and runs the game.</summary>
     public static int Main(string[] args)
     {
+        // SIGTERM and Ctrl+C from here on are a clean quit, also while the game is still starting.
+        using var signals = new QuitSignals();
         var parsed = HostCommandLine.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
         {
@@ -26,7 +28,7 @@ public static class Program
             try
             {
                 using var backends = options.Headless ? HostBackends.CreateHeadless(options, environment.Script) : HostBackends.OpenWindow(options, environment.Settings);
-                var loop = new HostLoop(options, environment, backends, Console.Error);
+                var loop = new HostLoop(options, environment, backends, Console.Error, signals);
                 try
                 {
                     return loop.Run();

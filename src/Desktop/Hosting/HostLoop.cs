@@ -28,18 +28,22 @@ public sealed class HostLoop
     private readonly TextWriter _stderr;
     private EngineHost? _running;
 
-    public HostLoop(HostOptions options, HostEnvironment environment, HostBackends backends, TextWriter stderr)
+    private readonly QuitSignals _signals;
+
+    /// <param name="signals">Taken as early as the process can, so a quit asked for during start-up
+    /// is a clean quit on the first frame rather than the signal's default end.</param>
+    public HostLoop(HostOptions options, HostEnvironment environment, HostBackends backends, TextWriter stderr, QuitSignals signals)
     {
         _options = options;
         _environment = environment;
         _backends = backends;
         _stderr = stderr;
+        _signals = signals;
     }
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
     {
-        using var signals = new QuitSignals();
         ScriptInputSource? scriptInput = null;
         EngineHost? engine = null;
         if (_environment.Script is not null)
@@ -82,7 +86,7 @@ public sealed class HostLoop
         var exitCode = ExitCodes.Success;
         while (true)
         {
-            if (signals.Reason is { } signal)
+            if (_signals.Reason is { } signal)
             {
                 reason = signal;
                 break;
