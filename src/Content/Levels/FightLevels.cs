@@ -145,6 +145,7 @@ public static class FightLevels
         arena.JumpPointsContainer = points.Transform;
         racks.AddComponent<ArenaRacks>();
         Walls(arenaObject);
+        RopePushers(arenaObject);
         Crowd.Build(root, number);
 
         var spawners = root.CreateChild("Spawners");
@@ -164,6 +165,67 @@ public static class FightLevels
     }
 
     private static readonly (int X, int Z)[] Corners = [(-1, -1), (1, -1), (1, 1), (-1, 1)];
+
+    /// <summary>Half the length of each rope stretch a charge can start from (the posts stay clear).</summary>
+    public const float PusherHalfSpan = 2.3f;
+
+    /// <summary>How far inside the rope line the charging wrestler's back rests.</summary>
+    public const float PusherInset = 0.4f;
+
+    /// <summary>
+    /// A rope pusher on each side of the ring, its forward pointing into the ring, under a
+    /// visualizer with the rope zone's glow: the trigger is a strip along the rope, the stretch's
+    /// ends leave the corners clear, and the hold points put the hands on the middle rope and the
+    /// feet at the rope's foot.
+    /// </summary>
+    private static void RopePushers(SceneObject arena)
+    {
+        var holder = arena.CreateChild("Rope Pushers");
+        var sides = new (string Name, Vector3 Rope, Vector3 Into)[]
+        {
+            ("Back", new Vector3(0, 0, -RopeLine), Vector3.UnitZ),
+            ("Right", new Vector3(RopeLine, 0, 0), -Vector3.UnitX),
+            ("Front", new Vector3(0, 0, RopeLine), -Vector3.UnitZ),
+            ("Left", new Vector3(-RopeLine, 0, 0), Vector3.UnitX),
+        };
+        foreach (var (name, rope, into) in sides)
+        {
+            var side = holder.CreateChild("Rope " + name);
+            side.Transform.LocalPosition = rope + (into * PusherInset);
+            side.Transform.LookAt(side.Transform.Position + into);
+            var visualizer = side.AddComponent<RopePusherVisualizer>();
+            var glow = side.CreateChild("Rope Zone");
+            glow.Transform.LocalPosition = new Vector3(0, 1.2f, -PusherInset);
+            RingEffects.RopeZone(glow);
+            visualizer.Effect = glow.GetComponent<RopeZoneEffect>();
+
+            var pusherObject = side.CreateChild("Rope Pusher");
+            var trigger = pusherObject.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Center = new Vector3(0, 1f, 0.25f);
+            trigger.Size = new Vector3(2 * PusherHalfSpan, 2f, 1.1f);
+            var pusher = pusherObject.AddComponent<RopePusher>();
+            pusher.leftPoint = Point(pusherObject, "Left Point", new Vector3(-PusherHalfSpan, 0, 0));
+            pusher.rightPoint = Point(pusherObject, "Right Point", new Vector3(PusherHalfSpan, 0, 0));
+            var skeleton = pusherObject.CreateChild("Skeleton");
+            pusher.skeletonContainer = skeleton.Transform;
+            pusher.leftHand = Point(skeleton, "Left Hand", new Vector3(-0.5f, 1.3f, -0.35f));
+            pusher.rightHand = Point(skeleton, "Right Hand", new Vector3(0.5f, 1.3f, -0.35f));
+            pusher.leftFoot = Point(skeleton, "Left Foot", new Vector3(-0.22f, 0.08f, -0.15f));
+            pusher.rightFoot = Point(skeleton, "Right Foot", new Vector3(0.22f, 0.08f, -0.15f));
+            pusher.fullPowerTime = 1f;
+            pusher.chargeTime = 0.6f;
+            pusher.maxPushPower = 5f;
+            visualizer._maxDistanceForWorking = 1.2f;
+        }
+    }
+
+    private static Transform Point(SceneObject parent, string name, Vector3 local)
+    {
+        var point = parent.CreateChild(name);
+        point.Transform.LocalPosition = local;
+        return point.Transform;
+    }
 
     private static void Spawner(SceneObject parent, string name, Vector3 at, string configId)
     {

@@ -93,7 +93,7 @@ internal static class RingEffects
     }
 
     /// <summary>A sheet of warm sparks along a stretch of rope; its alpha says how near the player is.</summary>
-    private static void RopeZone(SceneObject root)
+    internal static void RopeZone(SceneObject root)
     {
         var glow = root.AddComponent<ParticleEmitter>();
         glow.RatePerSecond = 60;

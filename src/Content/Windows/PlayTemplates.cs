@@ -132,9 +132,22 @@ internal static class PlayTemplates
         window.playAnchor = anchor.GetComponent<RectTransform>();
     }
 
+    /// <summary>The rope charge's bar: a dark rim with an orange fill that grows left to right, placed over the rope being charged.</summary>
     public static void BuildRopePusher(SceneObject root)
     {
         WindowUi.Root(root);
-        root.AddComponent<RopePusherWindow>();
+        var window = root.AddComponent<RopePusherWindow>();
+        var bar = WindowUi.Group(root, "Charger", WindowUi.TopLeft, new Vector2(230f, 50f));
+        bar.GetComponent<RectTransform>()!.Pivot = WindowUi.Centre;
+        var rim = WindowUi.Box(bar, "Rim", WindowUi.Centre, new Vector2(230f, 50f), Vector2.Zero, Color.FromHex("#141A33").WithAlpha(0.85f), 25f);
+        rim.RaycastTarget = false;
+        var fill = WindowUi.Box(bar, "Fill", WindowUi.Centre, new Vector2(214f, 34f), Vector2.Zero, Color.FromHex("#FFB03A"), 17f);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0.1f;
+        fill.RaycastTarget = false;
+        var charger = bar.AddComponent<RopePusherCharger>();
+        charger.filler = fill;
+        window._charger = charger;
+        bar.SetActive(false);
     }
 }

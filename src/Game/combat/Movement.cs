@@ -116,9 +116,14 @@ public sealed class Movement : Component
         }
     }
 
-    /// <summary>Turns the unit to face <paramref name="direction"/> on the floor plane.</summary>
+    /// <summary>Turns the unit to face <paramref name="direction"/> on the floor plane; a unit held on the ropes keeps its back to them.</summary>
     public void LookAtDirection(Vector3 direction)
     {
+        if (Owner is { IsRopePushing: true })
+        {
+            return;
+        }
+
         var flat = new Vector3(direction.X, 0f, direction.Z);
         if (flat.LengthSquared() < 1e-8f)
         {
