@@ -25,7 +25,9 @@ public static class EngineLog
     private static readonly AsyncLocal<FlowListener[]?> FlowListeners = new();
     private static Action<LogLevel, string>[] _listeners = [];
 
-    /// <summary>Adds a listener; returns a handle that removes it when disposed.</summary>
+    /// <summary>Adds a listener of every line from every thread (the host's console and file log);
+    /// returns a handle that removes it when disposed. Tests listen with <see cref="AddFlowListener"/>,
+    /// which does not hear the tests running beside them.</summary>
     public static IDisposable AddListener(Action<LogLevel, string> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);

@@ -80,7 +80,7 @@ public sealed class LootSpawnerTests : IDisposable
     public void A_config_without_items_and_a_spawner_without_a_config_give_nothing()
     {
         var warnings = new List<string>();
-        using var listener = EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
             if (level == LogLevel.Warning && message.StartsWith("LootSpawner on Unpointed", StringComparison.Ordinal))
             {

@@ -101,7 +101,7 @@ public sealed class CameraManagerTests : IDisposable
     public void A_missing_shot_is_reported_once_and_its_calls_change_nothing()
     {
         var warnings = new List<string>();
-        using var listener = EngineLog.AddListener((level, message) =>
+        using var listener = EngineLog.AddFlowListener((level, message) =>
         {
             if (level == LogLevel.Warning && message.StartsWith("CameraManager:", StringComparison.Ordinal))
             {

@@ -123,13 +123,15 @@ public sealed class ShopPagesTests
             Player = new PlayerProgress(n => 0) { AllItems = ItemContent.AllItems() };
             Player.Load(new DataGame());
             Player.AddCoins((uint)coins);
-            // The log is the process's: only this test's thread and the shop's own lines count.
-            var thread = Environment.CurrentManagedThreadId;
-            _listener = EngineLog.AddListener((level, message) =>
+            // The log is the process's: only this test's flow and the shop's own lines count.
+            _listener = EngineLog.AddFlowListener((level, message) =>
             {
-                if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread && message.Contains("Shop:", StringComparison.Ordinal))
+                if (level == LogLevel.Error && message.Contains("Shop:", StringComparison.Ordinal))
                 {
-                    Errors.Add(message);
+                    lock (Errors)
+                    {
+                        Errors.Add(message);
+                    }
                 }
             });
         }
