@@ -126,7 +126,7 @@ public static class LootContent
         var model = root.CreateChild("Design");
         CoinDesign(model);
         // Big enough to read at the scale the on-screen burst gives it.
-        model.Transform.LocalScale = new Vector3(2.6f);
+        model.Transform.LocalScale = new Vector3(1.5f);
         var coin = root.AddComponent<Coin>();
         coin.PickUpVfx = new TemplateRef(PickUpSparklePath);
     }

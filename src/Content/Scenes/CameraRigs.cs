@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turnbuckle.Engine.Cameras;
 using Turnbuckle.Engine.Effects;
+using Turnbuckle.Engine.Physics;
 using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Presentation;
@@ -24,6 +25,8 @@ public static class CameraRigs
     {
         ArgumentNullException.ThrowIfNull(main);
         main.SceneObject.AddComponent<CameraBrain>();
+        // The interface layer holds the on-screen coin bursts, filmed by their own camera over the windows.
+        main.CullingMask &= ~(1 << PhysicsLayers.UI);
         main.SceneObject.AddComponent<CameraConstantWidth>();
 
         var root = new SceneObject(nameof(CameraManager));

@@ -7,6 +7,7 @@ using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Economy.Chests;
 using Turnbuckle.Game.Presentation;
+using Turnbuckle.Game.Modes.Loot;
 using Turnbuckle.Game.Windows.Widgets;
 
 namespace Turnbuckle.Game.Windows;
@@ -301,13 +302,10 @@ public class ChestsWindow : ParameterWindow<ChestsGenerator>
         KeysButton?.SceneObject.SetActive(false);
         ClaimButton?.SceneObject.SetActive(false);
         Title?.SceneObject.SetActive(false);
-        var counter = Controller?.GetWindow<CoinsCounterWindow>();
+        var coins = GetComponent<ScreenCoins>() ?? SceneObject.AddComponent<ScreenCoins>();
+        coins.Init(_rewardCount > 0 ? FlyingCoins : 0);
         yield return Wait.Seconds(0.15f);
-        var from = GetComponent<RectTransform>()?.CanvasRect.Center ?? Vector2.Zero;
-        var to = counter?.CoinCounter?.GetComponent<RectTransform>()?.CanvasRect.Center ?? from;
-        var origin = GetComponent<RectTransform>()?.CanvasRect.Min ?? Vector2.Zero;
-        yield return ScreenCoins.Fly(SceneObject, CoinSprite, from - origin, to - origin, _rewardCount > 0 ? FlyingCoins : 0,
-            () => counter?.UpdateCoinCounter());
+        yield return coins.MoveCoins();
         yield return Wait.Seconds(1f);
         Controller?.ShowWindow<MenuWindow>();
         Close();

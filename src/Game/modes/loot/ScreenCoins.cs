@@ -5,6 +5,7 @@ using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.Tweening;
+using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Presentation;
 using Turnbuckle.Game.Windows;
 
@@ -17,8 +18,11 @@ namespace Turnbuckle.Game.Modes.Loot;
 /// </summary>
 /// <remarks>
 /// The coins are made from the template "Coin" as children of the main camera, on the interface
-/// layer, just in front of it, so they stay put on the screen whatever the camera does. Disabling
-/// the component (its window hides) removes any coin still there.
+/// layer, just in front of it, so they stay put on the screen whatever the camera does. The main
+/// camera leaves that layer out; a camera of the burst's own, at the main camera's place, films
+/// only it into a texture that a full-screen image of the window shows, so the coins are drawn
+/// over the window (and its dimmed backdrop) rather than under it. Disabling the component (its
+/// window hides) removes the coins, that camera and its picture.
 /// </remarks>
 public sealed class ScreenCoins : Component
 {
@@ -35,16 +39,21 @@ public sealed class ScreenCoins : Component
     public const float SpinDegreesPerFrame = 6.5f;
 
     /// <summary>Radius, metres in front of the camera, of the burst around its centre.</summary>
-    public const float BurstRadius = 0.3f;
+    public const float BurstRadius = 0.22f;
 
     /// <summary>Metres in front of the camera the coins float.</summary>
     public const float Depth = 1f;
 
     /// <summary>Seconds a coin takes from the burst to the counter.</summary>
-    public const float FlightSeconds = 0.45f;
+    public const float FlightSeconds = 0.55f;
+
+    /// <summary>Name of the full-screen image that shows the coins over the window.</summary>
+    public const string OverlayName = "Screen Coins";
 
     private readonly List<Coin> _coins = [];
     private RoutineHandle _scale;
+    private Camera? _coinsCamera;
+    private SceneObject? _overlay;
 
     /// <summary>The coins still on the screen.</summary>
     public IReadOnlyList<Coin> Coins => _coins;
@@ -62,6 +71,7 @@ public sealed class ScreenCoins : Component
             return;
         }
 
+        ShowOverlay(camera);
         var centre = Host.Ui.ScreenCenterOf(SceneObject);
         var size = camera.TargetSize;
         var viewport = new Vector2(centre.X / MathF.Max(1f, size.X), centre.Y / MathF.Max(1f, size.Y));
@@ -111,7 +121,61 @@ public sealed class ScreenCoins : Component
         Counter()?.UpdateCoinCounter();
     }
 
-    protected override void OnDisable() => Clear();
+    protected override void OnDisable()
+    {
+        Clear();
+        if (_coinsCamera.IsAlive())
+        {
+            Destroy(_coinsCamera!.SceneObject);
+        }
+
+        if (_overlay.IsAlive())
+        {
+            Destroy(_overlay);
+        }
+
+        _coinsCamera = null;
+        _overlay = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_coinsCamera.IsAlive() && _coinsCamera!.Transform.Parent?.SceneObject.GetComponent<Camera>() is { } main)
+        {
+            _coinsCamera.FieldOfView = main.FieldOfView;
+            _coinsCamera.NearClip = main.NearClip;
+        }
+    }
+
+    /// <summary>The burst's camera under <paramref name="main"/> and the full-screen image of its picture, made once.</summary>
+    private void ShowOverlay(Camera main)
+    {
+        if (!_coinsCamera.IsAlive())
+        {
+            var size = main.TargetSize;
+            var holder = main.SceneObject.CreateChild("Screen Coins Camera");
+            _coinsCamera = holder.AddComponent<Camera>();
+            _coinsCamera.CullingMask = 1 << PhysicsLayers.UI;
+            _coinsCamera.ClearColor = new Color(0f, 0f, 0f, 0f);
+            _coinsCamera.FieldOfView = main.FieldOfView;
+            _coinsCamera.NearClip = main.NearClip;
+            _coinsCamera.FarClip = Depth * 4f;
+            _coinsCamera.TargetTexture = new RenderTexture(Math.Max(1, (int)size.X), Math.Max(1, (int)size.Y));
+        }
+
+        if (!_overlay.IsAlive())
+        {
+            _overlay = SceneObject.CreateChild(OverlayName);
+            var rect = _overlay.AddComponent<RectTransform>();
+            rect.StretchToParent();
+            var image = _overlay.AddComponent<Image>();
+            image.Texture = _coinsCamera!.TargetTexture;
+            image.Color = Color.White;
+            image.RaycastTarget = false;
+        }
+
+        _overlay!.Transform.SetAsLastSibling();
+    }
 
     private IEnumerator Settle()
     {
@@ -144,9 +208,9 @@ public sealed class ScreenCoins : Component
             elapsed += Time.UnscaledDeltaTime;
             var t = Math.Clamp(elapsed / FlightSeconds, 0f, 1f);
             var to = camera.Transform.InverseTransformPoint(camera.ViewportToWorldPoint(counter.GetCounterViewportPosition(), Depth));
-            var eased = Easing.Evaluate(Ease.InQuad, t);
+            var eased = Easing.Evaluate(Ease.InOutSine, t);
             coin.Transform.LocalPosition = Vector3.Lerp(from, to, eased);
-            coin.Transform.LocalScale = new Vector3(SettledScale * (1f - 0.5f * eased));
+            coin.Transform.LocalScale = new Vector3(SettledScale * (1f - 0.4f * eased));
             yield return null;
         }
 
