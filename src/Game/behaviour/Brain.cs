@@ -210,6 +210,15 @@ public sealed class Brain : Component
         }
     }
 
+    /// <summary>As <see cref="WarnOnce(string, string)"/> with the message "<paramref name="asker"/>: <paramref name="message"/>", made only when it is written (asked every frame, it makes nothing).</summary>
+    public void WarnOnce(string key, string asker, string message)
+    {
+        if (_warned.Add(key))
+        {
+            EngineLog.Warning($"Brain {Describe()}: {asker}: {message}");
+        }
+    }
+
     /// <summary>
     /// Labels the nodes and outputs "{asset name} ({id})" from the behaviour set named by
     /// <see cref="behavioursSet"/> and the loaded behaviours; nodes whose slot lies past the set keep their label.

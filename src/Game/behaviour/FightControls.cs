@@ -17,7 +17,7 @@ public static class FightControls
         var window = brain.Stage.Windows?.GetWindow<JoystickWindow>();
         if (window is null)
         {
-            brain.WarnOnce("no-joystick", $"{asker}: there is no joystick window; the stick reads as released.");
+            brain.WarnOnce("no-joystick", asker, "there is no joystick window; the stick reads as released.");
         }
 
         return window;
@@ -43,7 +43,7 @@ public static class FightControls
         var window = brain.Stage.Windows?.GetWindow<SliderControlWindow>();
         if (window?.Control is not { } control)
         {
-            brain.WarnOnce("no-slider", $"{asker}: there is no slider control window; no item reads as chosen.");
+            brain.WarnOnce("no-slider", asker, "there is no slider control window; no item reads as chosen.");
             return -1;
         }
 

@@ -24,6 +24,9 @@ public class RushTimerModeWindow : ParameterlessWindow
     /// <summary>A gauge at or above this is full.</summary>
     public const float FullValue = 0.99f;
 
+    /// <summary>The countdown's texts by tenths of a second, made at first use.</summary>
+    private static readonly string?[] ShownTexts = new string?[600];
+
     private float _value;
     private float _timer;
     private bool _joystickWasShown;
@@ -162,6 +165,17 @@ public class RushTimerModeWindow : ParameterlessWindow
         RefreshView();
     }
 
+    /// <summary>"12.3" for 123 tenths; the texts up to a minute are made once and kept.</summary>
+    private static string TenthsText(int tenths)
+    {
+        if (tenths < 0 || tenths >= ShownTexts.Length)
+        {
+            return (tenths / 10f).ToString("F1", CultureInfo.InvariantCulture);
+        }
+
+        return ShownTexts[tenths] ??= (tenths / 10f).ToString("F1", CultureInfo.InvariantCulture);
+    }
+
     private void RefreshView()
     {
         if (Filler is not null)
@@ -180,7 +194,7 @@ public class RushTimerModeWindow : ParameterlessWindow
         if (TimerText is not null && tenths != _shownTenths)
         {
             _shownTenths = tenths;
-            TimerText.Value = (tenths / 10f).ToString("F1", CultureInfo.InvariantCulture);
+            TimerText.Value = TenthsText(tenths);
         }
     }
 }

@@ -24,7 +24,7 @@ public abstract class RushWindowState : State
         var window = brain.Stage.Windows?.GetOrCreateWindow<RushTimerModeWindow>();
         if (window is null)
         {
-            brain.WarnOnce("no-rush-window", $"{Kind}: there is no rush timer window; the gauge cannot be played.");
+            brain.WarnOnce("no-rush-window", Kind, "there is no rush timer window; the gauge cannot be played.");
         }
         else
         {
