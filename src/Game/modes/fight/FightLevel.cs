@@ -58,6 +58,8 @@ public sealed partial class FightLevel : Level, IFightLevel
     private bool _controlsShown;
     private RoutineHandle _play;
     private int _landed;
+    private Brain? _playerBrain;
+    private readonly List<Unit> _waiting = [];
     private int _taken;
 
     /// <summary>The level number this template stands for (when the game's catalogue is not there to ask).</summary>
@@ -464,7 +466,8 @@ public sealed partial class FightLevel : Level, IFightLevel
         }
 
         emojiTime = Time.Time + TauntSeconds[Random.Range(0, TauntSeconds.Length)];
-        var waiting = new List<Unit>();
+        var waiting = _waiting;
+        waiting.Clear();
         for (var i = 0; i < Opponents.Count; i++)
         {
             if (i != _activeOpponentIndex && Opponents[i] is { IsAlive: true } unit && unit.SceneObject.ActiveInHierarchy)
@@ -479,7 +482,7 @@ public sealed partial class FightLevel : Level, IFightLevel
         }
     }
 
-    private Brain? PlayerBrain() => Player?.GetComponentInChildren<Brain>(includeInactive: true);
+    private Brain? PlayerBrain() => _playerBrain ??= Player?.GetComponentInChildren<Brain>(includeInactive: true);
 
     /// <summary>An opponent waiting outside the ring faces the ring's centre.</summary>
     private void FaceRing(Unit opponent)

@@ -147,8 +147,11 @@ public sealed class FinishBreakdown : Component, IUnitBreakdown
         var aim = m > radius ? ringCentre + (v / m * radius) : target;
         var jump = aim - from;
         var length = jump.Length();
-        var clamped = length > jumpPower && length > 0f ? jump / length * jumpPower : jump;
-        return (from + clamped, clamped.Length() < jumpPower);
+        // In reach when the jump needed no clamping: compared before clamping, so rounding in the
+        // clamp cannot turn a dive that falls short into a catch.
+        var inReach = length < jumpPower;
+        var clamped = inReach || length <= 0f ? jump : jump / length * jumpPower;
+        return (from + clamped, inReach);
     }
 
     protected override void Update()

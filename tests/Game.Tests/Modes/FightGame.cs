@@ -1,0 +1,45 @@
+using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Modes.Fight;
+using Turnbuckle.TestSupport;
+
+namespace Turnbuckle.Game.Tests.Modes;
+
+/// <summary>The shipped game headless, up to the menu, with its real fight levels; a test may swap the session's level for another number.</summary>
+internal sealed class FightGame : HeadlessGame
+{
+    public FightGame(int seed = 7)
+        : base(seed, Settings, throughLoadingScreen: false)
+    {
+        WaitForMenu();
+    }
+
+    private static Dictionary<string, string> Settings => new()
+    {
+        [AdSettings.BannerUnitsKey] = "0000000000000000000000000000000b",
+        [AdSettings.InterstitialUnitsKey] = "0000000000000000000000000000000a",
+        [AdSettings.RewardedUnitsKey] = "00000000000000000000000000000001",
+        [AdSettings.AppStoreIdKey] = "1000000000",
+    };
+
+    /// <summary>The session's level, a fight.</summary>
+    public FightLevel Level => (FightLevel)Session.Level!;
+
+    /// <summary>
+    /// Replaces the menu's level by a fresh build of level <paramref name="number"/> under the
+    /// session (initialised and spawned, not played), with its results recorded in <paramref name="results"/>.
+    /// </summary>
+    public FightLevel Build(uint number, List<string> results)
+    {
+        Session.TryClear();
+        Runner.Step();
+        var level = (FightLevel)Session.CreateLevel(Session.SceneObject, number, $"Level (id:{number})");
+        level.OnWin += () => results.Add("win");
+        level.OnLose += () => results.Add("lose");
+        level.Init();
+        level.Spawn();
+        Runner.Step();
+        return level;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Turnbuckle.Game.Combat;
+using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Modes.Fight;
+
+namespace Turnbuckle.Game.Tests.Modes;
+
+/// <summary>The fight level's rules on defeats, and the finishing dive's reach.</summary>
+public sealed class FightLevelTests
+{
+    /// <summary>Defeats in level 6 (the player against two rookies), in order: "P" the player,
+    /// "1"/"2" an opponent knocked out and defeated, "1?" opponent 1 defeated without a knock-out.</summary>
+    [Theory]
+    [InlineData("P", "lose", 0, LevelState.Stoping)]
+    [InlineData("1", "", 1, LevelState.Stoping)]
+    [InlineData("1,2", "win", 1, LevelState.Finished)]
+    [InlineData("1?", "", 1, LevelState.Stoping)]
+    [InlineData("1?,2", "", 2, LevelState.Stoping)]
+    [InlineData("1,2,P", "win", 1, LevelState.Finished)]
+    [InlineData("P,1,2", "lose", 0, LevelState.Stoping)]
+    [InlineData("1,P,2", "lose", 1, LevelState.Stoping)]
+    public void Defeats_give_one_result_and_bring_the_next_opponent_in(string defeats, string results, int activeIndex, LevelState state)
+    {
+        using var game = new FightGame();
+        var raised = new List<string>();
+        var level = game.Build(6, raised);
+        Assert.Equal(2, level.Opponents.Count);
+
+        foreach (var step in defeats.Split(','))
+        {
+            var unit = step == "P" ? level.Player! : level.Opponents[step[0] - '1'];
+            if (!step.EndsWith('?'))
+            {
+                unit.Knockout(false);
+            }
+
+            unit.Defeat();
+            game.Runner.Step();
+        }
+
+        Assert.Equal(results, string.Join(",", raised));
+        Assert.Equal(activeIndex, level.ActiveOpponentIndex);
+        Assert.Equal(state, level.State);
+        Assert.Equal(results != "", level.HasResult);
+    }
+
+    [Fact]
+    public void The_second_opponent_jumps_in_over_a_post_and_its_brain_starts_when_it_lands()
+    {
+        using var game = new FightGame();
+        var level = game.Build(6, []);
+        var second = level.Opponents[1];
+        var waitingAt = second.Transform.Position;
+        Assert.True(Ground(waitingAt).Length() > level.Arena!.GetRadius(), "the second rookie waits inside the ring");
+        Assert.False(second.GetComponentInChildren<Turnbuckle.Game.Behaviour.Brain>(includeInactive: true)!.IsWorking);
+
+        level.Opponents[0].Knockout(false);
+        level.Opponents[0].Defeat();
+        Assert.Same(second, level.ActiveOpponent);
+        game.Runner.RunSeconds(1.0);
+        Assert.True(second.Transform.Position.Y > 1f, $"halfway in, the rookie is at {second.Transform.Position}");
+        game.Runner.RunSeconds(1.5);
+
+        var landed = second.Transform.Position;
+        Assert.InRange(landed.Y, -0.05f, 0.3f);
+        Assert.True(Ground(landed).Length() <= level.Arena.GetRadius() * MathF.Sqrt(2f) + 0.01f, $"landed at {landed}");
+        Assert.True(second.GetComponentInChildren<Turnbuckle.Game.Behaviour.Brain>(includeInactive: true)!.IsWorking);
+        Assert.False(second.Movement.Body!.IsKinematic);
+    }
+
+    [Fact]
+    public void Past_the_last_opponent_no_one_comes_in()
+    {
+        using var game = new FightGame();
+        var level = game.Build(1, []);
+        level.ActivateNextOpponent();
+        Assert.Null(level.ActiveOpponent);
+        level.ActivateNextOpponent();
+        Assert.Null(level.ActiveOpponent);
+        Assert.False(level.AllOpponentsIsDefeat());
+    }
+
+    /// <summary>A dive from a post at (2.85, 2.05, 2.85) with jump power 7.3 in a ring of radius 2.6 centred at the origin.</summary>
+    [Theory]
+    [InlineData(0.5f, -0.5f, true, 0.5f, -0.5f)]
+    [InlineData(-2.5f, -2.5f, true, -1.83848f, -1.83848f)]
+    [InlineData(-4.3f, -2.6f, true, -2.2249f, -1.3453f)]
+    public void A_dive_lands_on_the_target_or_on_the_ring_edge_towards_it(float tx, float tz, bool inReach, float lx, float lz)
+    {
+        var from = new Vector3(2.85f, 2.05f, 2.85f);
+        var target = new Vector3(tx, 0f, tz);
+        var (landing, reach) = FinishBreakdown.DiveLanding(from, target, target + Vector3.UnitY, Vector3.Zero, 2.6f, 7.3f);
+
+        Assert.Equal(inReach, reach);
+        Assert.Equal(lx, landing.X, 0.001f);
+        Assert.Equal(lz, landing.Z, 0.001f);
+    }
+
+    [Fact]
+    public void A_dive_out_of_reach_falls_short_by_the_jump_power()
+    {
+        var from = new Vector3(2.85f, 2.05f, 2.85f);
+        var target = new Vector3(-1.8f, 0f, -1.8f);
+        var (landing, reach) = FinishBreakdown.DiveLanding(from, target, target, Vector3.Zero, 2.6f, 5f);
+
+        Assert.False(reach);
+        Assert.Equal(5f, Vector3.Distance(from, landing), 3);
+        Assert.True(Vector3.Distance(landing, target) > 1.5f);
+    }
+
+    [Fact]
+    public void A_finisher_asked_for_while_one_runs_is_refused_and_one_without_a_target_ends_at_once()
+    {
+        using var game = new FightGame();
+        var level = game.Build(1, []);
+        var player = level.Player!;
+        var dive = level.BreakdownList[0];
+
+        player.ApplyBreakdown(dive);
+        Assert.True(dive.IsRunning);
+        var attacker = dive.Owner;
+        level.ActiveOpponent!.ApplyBreakdown(dive);
+        Assert.Same(attacker, dive.Owner);
+        Assert.True(dive.IsRunning);
+
+        var other = new FightGame(seed: 8);
+        using (other)
+        {
+            var lone = other.Build(1, []);
+            var opponent = lone.ActiveOpponent!;
+            opponent.Knockout(false);
+            other.Runner.Step();
+            Assert.Null(lone.Player!.Attacker.Target);
+            lone.Player.ApplyBreakdown(lone.BreakdownList[0]);
+            Assert.False(lone.BreakdownList[0].IsRunning);
+            Assert.True(lone.Player.IsBreakdownEnd);
+            Assert.False(lone.Player.IsInBreakdown);
+        }
+    }
+
+    [Fact]
+    public void A_caught_dive_knocks_the_target_out_beside_the_attacker_who_gets_its_body_back_when_the_fight_goes_on()
+    {
+        using var game = new FightGame();
+        var level = game.Build(6, []);
+        var player = level.Player!;
+        var first = level.Opponents[0];
+        first.Stun(true);
+        game.Runner.Step();
+        Assert.Same(first, player.Attacker.Target);
+
+        player.ApplyBreakdown(level.BreakdownList[0]);
+        Assert.True(game.Runner.RunUntil(() => first.IsKnockout, 240), "the dive never caught the stunned rookie");
+        Assert.True(level.BreakdownList[0].JumpOnTarget);
+        Assert.True(player.Movement.Body!.IsKinematic);
+        Assert.True(Vector3.Distance(Flat(first.Transform.Position), Flat(player.Transform.Position)) < 1.2f);
+
+        first.Defeat();
+        Assert.Same(level.Opponents[1], level.ActiveOpponent);
+        Assert.True(game.Runner.RunUntil(() => player.IsBreakdownEnd, 180), "the finisher never ended");
+        Assert.False(player.IsInBreakdown);
+        Assert.False(player.Movement.Body.IsKinematic);
+        Assert.False(level.BreakdownList[0].IsRunning);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector2 Ground(Vector3 v) => new(v.X, v.Z);
+}
