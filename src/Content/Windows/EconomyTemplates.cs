@@ -57,8 +57,7 @@ internal static class EconomyTemplates
         var reward = WindowUi.Button(root, "Reward", "x2", Palette.Orange, Palette.OrangeRim, WindowUi.Bottom,
             new Vector2(600f, 200f), new Vector2(0f, -250f), 96f, Sprites.Video);
         var rewardFace = reward.SceneObject.Transform.Find("Face")!.SceneObject;
-        var loading = WindowUi.Icon(rewardFace, "Loading", Sprites.Loading, new Vector2(1f, 0.5f), new Vector2(90f, 90f), new Vector2(-30f, 0f));
-        loading.SceneObject.SetActive(false);
+        var loading = LoadingInPlaceOfIcon(rewardFace);
         var claim = WindowUi.Button(root, "Claim", "CLAIM", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
             new Vector2(440f, 160f), new Vector2(0f, -70f), 70f);
         claim.SceneObject.SetActive(false);
@@ -116,21 +115,18 @@ internal static class EconomyTemplates
 
     public static void BuildOffline(SceneObject root)
     {
-        var card = WindowUi.Dialog(root, "WELCOME BACK!", Palette.Blue, Palette.BlueRim, new Vector2(900f, 1040f), 0.6f);
+        var card = WindowUi.Dialog(root, "WELCOME BACK!", Palette.Blue, Palette.BlueRim, new Vector2(900f, 1160f), 0.6f);
         WindowUi.Label(card, "Message", "Your wrestler kept training while you were away", 50f, Palette.Ink, WindowUi.Top,
             new Vector2(780f, 150f), new Vector2(0f, 120f), bold: false);
-        var amount = WindowUi.Group(card, "Earned", WindowUi.Top, new Vector2(640f, 200f), new Vector2(0f, 300f));
-        WindowUi.Icon(amount, "Coin", Sprites.Coin, new Vector2(0f, 0.5f), new Vector2(170f, 170f), new Vector2(30f, 0f));
-        var coins = WindowUi.Label(amount, "Coins", "0", 140f, Palette.GoldDark, new Vector2(1f, 0.5f), new Vector2(420f, 190f),
-            new Vector2(-20f, 0f), align: TextAlign.Left);
+        WindowUi.Icon(card, "Coin", Sprites.Coin, WindowUi.Top, new Vector2(170f, 170f), new Vector2(0f, 290f));
+        var coins = WindowUi.Label(card, "Coins", "0", 140f, Palette.GoldDark, WindowUi.Top, new Vector2(640f, 170f), new Vector2(0f, 460f));
         WindowUi.Label(card, "Hint", "10 coins for every hour away, up to 24 hours", 40f, Palette.SoftInk, WindowUi.Top,
-            new Vector2(780f, 60f), new Vector2(0f, 530f), bold: false);
+            new Vector2(780f, 60f), new Vector2(0f, 640f), bold: false);
 
         var reward = WindowUi.Button(card, "Reward", "x2", Palette.Orange, Palette.OrangeRim, WindowUi.Bottom,
             new Vector2(600f, 200f), new Vector2(0f, -210f), 96f, Sprites.Video);
         var rewardFace = reward.SceneObject.Transform.Find("Face")!.SceneObject;
-        var loading = WindowUi.Icon(rewardFace, "Loading", Sprites.Loading, new Vector2(1f, 0.5f), new Vector2(90f, 90f), new Vector2(-30f, 0f));
-        loading.SceneObject.SetActive(false);
+        var loading = LoadingInPlaceOfIcon(rewardFace);
         var claim = WindowUi.Button(card, "Claim", "CLAIM", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
             new Vector2(420f, 150f), new Vector2(0f, -40f), 66f);
         claim.SceneObject.SetActive(false);
@@ -177,8 +173,7 @@ internal static class EconomyTemplates
         var more = WindowUi.Button(buttons, "MoreKeys", "+3 KEYS", Palette.Orange, Palette.OrangeRim, WindowUi.Centre,
             new Vector2(470f, 190f), new Vector2(-250f, 0f), 70f, Sprites.Video);
         var moreFace = more.SceneObject.Transform.Find("Face")!.SceneObject;
-        var loading = WindowUi.Icon(moreFace, "Loading", Sprites.Loading, new Vector2(1f, 0.5f), new Vector2(80f, 80f), new Vector2(-24f, 0f));
-        loading.SceneObject.SetActive(false);
+        var loading = LoadingInPlaceOfIcon(moreFace);
         var claim = WindowUi.Button(buttons, "Collect", "COLLECT", Palette.Green, Palette.GreenRim, WindowUi.Centre,
             new Vector2(470f, 190f), new Vector2(250f, 0f), 74f);
         buttons.SetActive(false);
@@ -295,6 +290,15 @@ internal static class EconomyTemplates
         {
             earning.Shiny = shine;
         }
+    }
+
+    /// <summary>The loading dots where a video button's icon is, shown instead of it while no video is ready.</summary>
+    private static Image LoadingInPlaceOfIcon(SceneObject face)
+    {
+        var icon = face.Transform.Find("Icon")!.SceneObject.GetComponent<RectTransform>()!;
+        var loading = WindowUi.Icon(face, "Loading", Sprites.Loading, WindowUi.Centre, icon.SizeDelta, icon.AnchoredPosition);
+        loading.SceneObject.SetActive(false);
+        return loading;
     }
 
     /// <summary>A pop of <paramref name="count"/> sparks round the centre of <paramref name="parent"/>.</summary>

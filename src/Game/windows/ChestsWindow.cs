@@ -302,6 +302,9 @@ public class ChestsWindow : ParameterWindow<ChestsGenerator>
         KeysButton?.SceneObject.SetActive(false);
         ClaimButton?.SceneObject.SetActive(false);
         Title?.SceneObject.SetActive(false);
+        // The prizes were the player's as the chests opened; the counter shows them arriving.
+        Controller?.GetWindow<CoinsCounterWindow>()?.ShowCoins(
+            (GameAccess.Player?.CoinsAmount ?? 0) - (int)Math.Min(_rewardCount, int.MaxValue));
         var coins = GetComponent<ScreenCoins>() ?? SceneObject.AddComponent<ScreenCoins>();
         coins.Init(_rewardCount > 0 ? FlyingCoins : 0);
         yield return Wait.Seconds(0.15f);

@@ -102,6 +102,12 @@ public class CoinsCounterWindow : ParameterlessWindow
         _textPulse = StartRoutine(PulseText());
     }
 
+    /// <summary>
+    /// Shows <paramref name="coins"/> at once, without counting: a payout already credited whose
+    /// coins are still flying to the counter, which then counts up as they land.
+    /// </summary>
+    public void ShowCoins(int coins) => ShowNumber(coins);
+
     /// <summary>The coin icon's centre in the main camera's viewport (0..1 from the top left).</summary>
     public Vector2 GetCounterViewportPosition() => CounterTarget.ViewportPosition(_coinCounter, _gameCamera ?? Host.Render.MainCamera);
 

@@ -93,6 +93,21 @@ public sealed class EconomyFlowTests : IDisposable
     }
 
     [Fact]
+    public void Without_any_video_the_calendar_still_comes_after_five_seconds_with_its_plain_claim()
+    {
+        using var game = new SpineGame(_folder, arrange: sdk => sdk.DefaultLoadFills = false, startupOffers: true);
+
+        game.WaitFor(game.Shows<DailyWindow>, "the daily calendar", 15);
+        Assert.InRange(game.Host.Time.UnscaledTime, 5f, 8f);
+        game.Runner.RunFrames(150);
+        Assert.False(game.HasButton("Reward"), "no video to double it");
+
+        game.Click("Claim");
+        game.WaitForMenu();
+        Assert.Equal(100, game.Coins);
+    }
+
+    [Fact]
     public void The_chest_room_pays_each_chest_as_it_opens_keeps_it_through_a_kill_and_collects_after_more_keys()
     {
         using (var game = new SpineGame(_folder))

@@ -389,7 +389,7 @@ public abstract class BuffPresenter<T> : Component
             _buyVFX = template.Instantiate(SceneObject);
         }
 
-        _buyVFX?.GetComponent<UiBurst>()?.Play();
+        _buyVFX?.GetComponentInChildren<UiBurst>(includeInactive: true)?.Play();
     }
 
     protected static void RefreshCoinCounter() => GameAccess.Windows?.GetWindow<CoinsCounterWindow>()?.UpdateCoinCounter();
