@@ -11,7 +11,9 @@ namespace Turnbuckle.Bench.Flow;
 
 /// <summary>
 /// The whole game headless with the shipped settings and the desktop stand-ins of the outside
-/// services, in a temporary data folder: what <c>--headless</c> runs, driven frame by frame.
+/// services, in a temporary data folder: what <c>--headless</c> runs, driven frame by frame. The
+/// folder's daily calendar and offline clock are settled first, as a returning player's are, so
+/// the start-up goes to the menu rather than to the first day's reward.
 /// </summary>
 internal sealed class SpineRun : IDisposable
 {
@@ -22,6 +24,7 @@ internal sealed class SpineRun : IDisposable
         _folder = Path.Combine(Path.GetTempPath(), "turnbuckle-bench-" + Guid.NewGuid().ToString("N"));
         Runner = new HeadlessRunner(seed: 1, dataFolder: new DataFolder(_folder));
         Runner.Render.HistoryLength = 0;
+        Turnbuckle.TestSupport.StartupOffers.Settle(Runner.Host.Preferences, DateTime.UtcNow);
         ContentStartup.Register(Runner.Host);
         var settings = new AppSettings(DefaultSettings.Read());
         ContentStartup.StartGame(Runner.Host, settings, DesktopServices.Create(Runner.Host, settings));

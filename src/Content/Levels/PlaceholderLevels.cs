@@ -23,8 +23,11 @@ public static class PlaceholderLevels
 
     private static readonly Color Skin = Color.FromHex("#E9B896");
 
-    /// <summary>Registers one template per distinct level number of <paramref name="levels"/>; returns the numbers.</summary>
-    public static IReadOnlyList<uint> Register(Resources resources, ConfGameLevels levels)
+    /// <summary>
+    /// Registers one template per distinct level number of <paramref name="levels"/>, but for those
+    /// in <paramref name="except"/> (levels another template serves); returns the numbers registered.
+    /// </summary>
+    public static IReadOnlyList<uint> Register(Resources resources, ConfGameLevels levels, IReadOnlyCollection<uint>? except = null)
     {
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(levels);
@@ -34,7 +37,7 @@ public static class PlaceholderLevels
             types.TryAdd(item.levelID, item.levelType);
         }
 
-        var numbers = types.Keys.Concat(levels.original).Distinct().Order().ToList();
+        var numbers = types.Keys.Concat(levels.original).Distinct().Where(n => except?.Contains(n) != true).Order().ToList();
         foreach (var number in numbers)
         {
             var type = types.GetValueOrDefault(number, EnumLevelType.COMMON);

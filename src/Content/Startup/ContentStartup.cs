@@ -89,8 +89,9 @@ public static class ContentStartup
         host.Resources.RegisterAsset(G.DecodedBundlePath, decoded);
         host.Resources.RegisterTemplate<GameLoop>(GameLoop.TemplatePath, root => root.AddComponent<GameLoop>());
         var levels = decoded.Get<ConfGameLevels>("@game_levels");
-        PlaceholderLevels.Register(host.Resources, levels);
-        FightLevels.Register(host.Resources, levels);
+        // The ring fights first; the placeholders only stand in for the levels they do not serve.
+        var fights = FightLevels.Register(host.Resources, levels);
+        PlaceholderLevels.Register(host.Resources, levels, except: fights.ToHashSet());
         GameSounds.Register(host.Audio.Sounds);
         WindowsContent.Register(host.Resources, levels.pattern.Count > 0 ? levels.pattern.Count : WindowsContent.DefaultPatternSlots);
         AdTemplates.Register(host.Resources);

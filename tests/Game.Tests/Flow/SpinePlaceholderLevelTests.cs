@@ -41,6 +41,18 @@ public sealed class SpinePlaceholderLevelTests
     }
 
     [Fact]
+    public void Levels_another_template_serves_get_no_placeholder()
+    {
+        using var runner = new HeadlessRunner();
+        var numbers = PlaceholderLevels.Register(runner.Host.Resources, Levels, except: [1u, 2u]);
+
+        Assert.Equal([3u, 7u], numbers);
+        Assert.False(runner.Host.Resources.HasTemplate(LevelSettings.PathOf(1)));
+        Assert.False(runner.Host.Resources.HasTemplate(LevelSettings.PathOf(2)));
+        Assert.True(runner.Host.Resources.HasTemplate(LevelSettings.PathOf(7)));
+    }
+
+    [Fact]
     public void A_played_level_is_won_two_seconds_of_game_time_later_and_only_once()
     {
         using var runner = new HeadlessRunner();
