@@ -76,7 +76,12 @@ public sealed class RaylibWindow : IDisposable
         }
 
         RL.SetWindowMinSize(160, 160);
-        FitOnMonitor(width, height);
+        // The render size of the moment is the asked size's; a fitted window's follows once the
+        // resize has gone through, in the same ratio (a high-density screen renders more pixels).
+        var (renderWidth, renderHeight) = (RL.GetRenderWidth(), RL.GetRenderHeight());
+        var (openWidth, openHeight) = FitOnMonitor(width, height);
+        renderWidth = (int)Math.Round(renderWidth * (double)openWidth / width);
+        renderHeight = (int)Math.Round(renderHeight * (double)openHeight / height);
         // Vsync is not honoured everywhere (a virtual display has none); the cap keeps CPU use sane.
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
@@ -89,7 +94,7 @@ public sealed class RaylibWindow : IDisposable
             : (flags & ConfigFlags.Msaa4xHint) != 0 ? "4 samples a pixel (window)"
             : multisampling == Multisampling.Auto ? "off on a software rasteriser (window.multisampling=on turns it on)"
             : "off";
-        EngineLog.Info($"window: {width}x{height} \"{title}\", render size {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, "
+        EngineLog.Info($"window: {openWidth}x{openHeight} \"{title}\", render size {renderWidth}x{renderHeight}, "
             + $"GL renderer \"{(renderer.Length > 0 ? renderer : "unknown")}\", multisampling {edges}");
         return new RaylibWindow(ready ? gl : null, samples > 1 ? samples : 0, renderer);
     }
@@ -112,21 +117,22 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Shrinks a window that would not fit on its monitor (see <see cref="FitSize"/>) and
-    /// centres it there, so no part of the game opens off-screen.</summary>
-    private static void FitOnMonitor(int width, int height)
+    /// centres it there, so no part of the game opens off-screen; returns the size it opens at.</summary>
+    private static (int Width, int Height) FitOnMonitor(int width, int height)
     {
         var monitor = RL.GetCurrentMonitor();
         var (monitorWidth, monitorHeight) = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         var (fitWidth, fitHeight) = FitSize(width, height, monitorWidth, monitorHeight);
         if ((fitWidth, fitHeight) == (width, height))
         {
-            return;
+            return (width, height);
         }
 
         RL.SetWindowSize(fitWidth, fitHeight);
         var origin = RL.GetMonitorPosition(monitor);
         RL.SetWindowPosition((int)origin.X + (monitorWidth - fitWidth) / 2, (int)origin.Y + (monitorHeight - fitHeight) / 2);
         EngineLog.Info($"window: {width}x{height} does not fit the {monitorWidth}x{monitorHeight} screen; opened at {fitWidth}x{fitHeight}");
+        return (fitWidth, fitHeight);
     }
 
     /// <summary>Pixels of height left for the window's title bar and the desktop's panels when a

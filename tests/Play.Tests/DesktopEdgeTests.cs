@@ -59,6 +59,8 @@ public sealed class DesktopEdgeTests
         }
 
         Assert.True(green > 2000, $"{green} green pixels: PLAY is on screen");
+        var log = File.ReadAllText(Path.Combine(host.DataDir, "logs", "turnbuckle.log"));
+        Assert.Contains($"window: {png.Width}x{png.Height} \"Turnbuckle\", render size {png.Width}x{png.Height},", log);
     }
 
     [Fact]
