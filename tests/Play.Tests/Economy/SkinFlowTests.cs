@@ -55,6 +55,15 @@ public sealed class SkinFlowTests : IDisposable
             var sink = Assert.Single(game.Analytics.OfKind("resource"), r => (string)r["item_type"]! == "shop");
             Assert.Equal(("sink", "2", 500f), ((string)sink["flow"]!, (string)sink["item_id"]!, Convert.ToSingle(sink["amount"])));
 
+            // The legends' tab holds no worn skin: opening it leaves the turntable as it was.
+            game.Click("Tab2");
+            game.Runner.RunFrames(2);
+            Assert.Same(shop.SubWindows[1], shop.CurrentTab);
+            Assert.True(shop.SubWindows[1].Tab.IsActive && !shop.SubWindows[0].Tab.IsActive);
+            Assert.Equal(("Characters/skin_02", false), Preview(shop));
+            game.Click("Tab1");
+            game.Runner.RunFrames(2);
+
             // Owned skins change by a click, free.
             game.Click("Item1");
             game.Runner.RunFrames(2);
