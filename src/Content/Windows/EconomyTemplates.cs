@@ -194,7 +194,6 @@ internal static class EconomyTemplates
         window.Row3 = rows[2];
         window.Buttons = buttons;
         window.Counter = counter;
-        window.CoinSprite = Sprites.Coin;
     }
 
     public static void BuildChest(SceneObject root)

@@ -78,9 +78,6 @@ public class ChestsWindow : ParameterWindow<ChestsGenerator>
     /// <summary>The key slots' panel.</summary>
     public SceneObject? Counter { get; set; }
 
-    /// <summary>The sprite of the flying coins.</summary>
-    public Engine.UI.VectorSprite? CoinSprite { get; set; }
-
     /// <summary>The coins won in this visit (already the player's).</summary>
     public uint RewardCount => _rewardCount;
 
