@@ -35,6 +35,9 @@ public static class LootContent
     /// <summary>The key counter's icon rig.</summary>
     public const string KeyCameraPath = "UI/KeyCamera";
 
+    /// <summary>Scale of the flying coins and keys over their designs.</summary>
+    public const float FlyingScale = 1.35f;
+
     public static readonly Color Gold = Color.FromHex("#FFC21F");
 
     public static readonly Color GoldFace = Color.FromHex("#FFE07A");
@@ -66,10 +69,13 @@ public static class LootContent
         where T : LootPiece, new()
     {
         var model = root.CreateChild("Design");
-        design(model);
+        // A little larger than life, so a coin reads on a phone at the fight camera's distance.
+        var look = model.CreateChild("Look");
+        look.Transform.LocalScale = new Vector3(FlyingScale);
+        design(look);
         var piece = root.AddComponent<T>();
         piece.Design = model.Transform;
-        piece.DesignHalfHeight = halfHeight;
+        piece.DesignHalfHeight = halfHeight * FlyingScale;
         piece.RotateDuration = 0.45f;
         piece.JumpDuration = 0.7f;
         piece.WaitDuration = 0.6f;

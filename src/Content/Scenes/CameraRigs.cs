@@ -44,7 +44,8 @@ public static class CameraRigs
         win.PositionDamping = 0.5f;
         win.BlendIn = CameraBlend.EaseInOut(0.9f);
 
-        var rush = Shot(root, "Rush Camera", 50f, null, new Vector3(1.8f, 3.2f, 4.6f), new Vector3(0f, 1.0f, 0f));
+        // Closer than the fight shot but from the same side, so the opponent in front of the player stays in view.
+        var rush = Shot(root, "Rush Camera", 50f, null, new Vector3(0.8f, 4.6f, 7.4f), new Vector3(0f, 0.9f, 0f));
         rush.PositionDamping = 0.15f;
         rush.BlendIn = CameraBlend.EaseInOut(0.3f);
         Shake(rush.SceneObject, "Rush Shake", 0.1f, 0.2f);
