@@ -20,6 +20,9 @@ namespace Turnbuckle.Engine.Scenes;
 /// </remarks>
 public sealed class SceneObject : EngineObject
 {
+    [ThreadStatic]
+    private static Stack<List<SceneObject>>? _changedLists;
+
     private readonly List<Component> _components = [];
     private string _name;
     private int _layer;
@@ -304,17 +307,28 @@ public sealed class SceneObject : EngineObject
     /// <summary>Recomputes the active-in-hierarchy flags of this subtree, then runs the component hooks of every object whose flag changed, parents first.</summary>
     internal void RefreshActivation()
     {
-        var changed = new List<SceneObject>();
-        UpdateFlags(this, changed);
-        if (changed.Count == 0)
+        // The changed objects go into a scratch list of the thread's pool, so switching objects on
+        // and off makes no garbage; a hook run below may switch others, which takes another list.
+        var pool = _changedLists ??= new Stack<List<SceneObject>>();
+        var changed = pool.Count > 0 ? pool.Pop() : [];
+        try
         {
-            return;
-        }
+            UpdateFlags(this, changed);
+            if (changed.Count == 0)
+            {
+                return;
+            }
 
-        Host.Ui.MarkLayoutDirty();
-        foreach (var sceneObject in changed)
+            Host.Ui.MarkLayoutDirty();
+            foreach (var sceneObject in changed)
+            {
+                sceneObject.RefreshComponents();
+            }
+        }
+        finally
         {
-            sceneObject.RefreshComponents();
+            changed.Clear();
+            pool.Push(changed);
         }
     }
 
