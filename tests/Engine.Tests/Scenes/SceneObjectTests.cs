@@ -111,20 +111,21 @@ public sealed class SceneObjectTests
         Assert.Equal(1, created);
         Assert.Throws<ResourceNotFoundException>(() => run.Host.Resources.Load<string>("Settings/Wrestling"));
 
-        var folder = Directory.CreateTempSubdirectory();
+        // A folder of this test's own holds the root and, beside it, the file that must stay out of reach.
+        var folder = Directory.CreateTempSubdirectory("tb-resources-");
         try
         {
-            Directory.CreateDirectory(Path.Combine(folder.FullName, "ext_config/configs"));
-            File.WriteAllBytes(Path.Combine(folder.FullName, "ext_config/configs/packed_bundle.bytes"), [1, 2, 3]);
-            File.WriteAllBytes(Path.Combine(folder.Parent!.FullName, "outside.bytes"), [9]);
-            run.Host.Resources.AddFileRoot(folder.FullName);
+            var root = Path.Combine(folder.FullName, "root");
+            Directory.CreateDirectory(Path.Combine(root, "ext_config/configs"));
+            File.WriteAllBytes(Path.Combine(root, "ext_config/configs/packed_bundle.bytes"), [1, 2, 3]);
+            File.WriteAllBytes(Path.Combine(folder.FullName, "outside.bytes"), [9]);
+            run.Host.Resources.AddFileRoot(root);
             Assert.Equal([1, 2, 3], run.Host.Resources.LoadBytes("ext_config/configs/packed_bundle"));
             Assert.False(run.Host.Resources.TryLoadBytes("../outside", out _));
         }
         finally
         {
             folder.Delete(recursive: true);
-            File.Delete(Path.Combine(folder.Parent!.FullName, "outside.bytes"));
         }
     }
 
@@ -172,6 +173,36 @@ public sealed class SceneObjectTests
         AssertClose(Vector3.UnitZ, looker.Transform.Forward);
         looker.Transform.EulerAngles = new Vector3(30, 45, 10);
         AssertClose(new Vector3(30, 45, 10), looker.Transform.EulerAngles);
+    }
+
+    [Fact]
+    public void SwitchingAHierarchyOffAndOnMakesNoGarbageAndHooksMaySwitchOthers()
+    {
+        using var run = new HeadlessRunner();
+        var root = new SceneObject("Root");
+        for (var i = 0; i < 20; i++)
+        {
+            new SceneObject("Child " + i).Transform.SetParent(root.Transform);
+        }
+
+        // A hook that switches another object while the first switch is still going on.
+        var other = new SceneObject("Other");
+        root.Transform.ChildList[0].SceneObject.AddComponent<Switcher>().Other = other;
+        run.Step();
+        root.SetActive(false);
+        root.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            root.SetActive(false);
+            Assert.False(other.ActiveSelf);
+            root.SetActive(true);
+            Assert.True(other.ActiveSelf);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(root.Transform.ChildList, c => Assert.True(c.SceneObject.ActiveInHierarchy));
     }
 
     [Fact]
@@ -246,6 +277,16 @@ public sealed class SceneObjectTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    /// <summary>Switches <see cref="Other"/> along with its own object.</summary>
+    private sealed class Switcher : Component
+    {
+        public SceneObject? Other { get; set; }
+
+        protected override void OnEnable() => Other?.SetActive(true);
+
+        protected override void OnDisable() => Other?.SetActive(false);
+    }
 
     internal sealed class Probe : Component
     {
