@@ -24,13 +24,14 @@ public sealed class SpineEdgeCaseTests
         game.WaitFor(() => game.Session.LevelIsReady && game.Has<MenuWindow>(), "the menu over the new level");
     }
 
-    // With the shipped catalogue: 0 completed plays level 1 (COMMON), 3 → 4 (PVP), 4 → 5 (REWARD), 7 → 8 (BOSS).
+    // With the shipped catalogue (the tutorial fights level 1 twice): 0 completed plays level 1 (COMMON),
+    // 4 → 4 (PVP), 5 → 5 (REWARD), 8 → 8 (BOSS).
     [Theory]
     [InlineData(0, true, 3.0)]
     [InlineData(0, false, 0.2)]
-    [InlineData(7, true, 3.0)]
-    [InlineData(3, true, 0.0)]
+    [InlineData(8, true, 3.0)]
     [InlineData(4, true, 0.0)]
+    [InlineData(5, true, 0.0)]
     public void The_pre_level_window_shows_for_common_and_boss_levels_for_its_time(int completed, bool video, double seconds)
     {
         using var game = new SpineGame(arrange: sdk => sdk.DefaultLoadFills = video);
