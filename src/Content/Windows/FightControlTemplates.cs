@@ -164,10 +164,11 @@ internal static class FightControlTemplates
         var needle = WindowUi.Circle(plate.SceneObject, "Needle", WindowUi.TopLeft, 58f, Vector2.Zero, Color.White);
         needle.GetComponent<RectTransform>()!.Pivot = WindowUi.Centre;
         WindowUi.Circle(needle.SceneObject, "Dot", WindowUi.Centre, 30f, Vector2.Zero, Color.FromHex("#F0443A"));
-        // A dark band under the instruction keeps it legible over a bright fighter or a flash.
-        WindowUi.Box(root, "Message Back", WindowUi.Top, new Vector2(1040f, 124f), new Vector2(0f, 918f), Color.FromHex("#141A33").WithAlpha(0.6f), 62f);
-        var message = WindowUi.Label(root, "Message", "", 72f, Color.White, WindowUi.Top, new Vector2(1000f, 120f), new Vector2(0f, 920f));
-        WindowUi.Label(root, "Tap", "TAP!", 120f, Color.FromHex("#FFC93C"), WindowUi.Top, new Vector2(600f, 150f), new Vector2(0f, 1040f));
+        // The instruction and "TAP!" sit low, below the fighters of the wide shot and over the legs of
+        // the close one; a dark band under the instruction keeps it legible over a bright fighter.
+        WindowUi.Box(root, "Message Back", WindowUi.Top, new Vector2(1040f, 124f), new Vector2(0f, 1238f), Color.FromHex("#141A33").WithAlpha(0.6f), 62f);
+        var message = WindowUi.Label(root, "Message", "", 72f, Color.White, WindowUi.Top, new Vector2(1000f, 120f), new Vector2(0f, 1240f));
+        WindowUi.Label(root, "Tap", "TAP!", 120f, Color.FromHex("#FFC93C"), WindowUi.Top, new Vector2(600f, 150f), new Vector2(0f, 1360f));
 
         var success = root.AddComponent<FeedbackPlayer>();
         success.Sequence = new FeedbackSequence("RushSuccess",
