@@ -1,4 +1,5 @@
 using Turnbuckle.Engine.Input;
+using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Game.Economy.Shop;
 using Turnbuckle.Game.Modes.Placeholder;
 using Turnbuckle.Game.Services;
@@ -73,9 +74,12 @@ public sealed class SkinFlowTests : IDisposable
             Assert.Equal(IconShopState.Active, State(shop, 2));
             Assert.Equal(100, game.Coins);
 
+            var turntable = shop.ShopPreview!.Camera!.TargetTexture!.Id;
             game.Click("Close");
             game.WaitForMenu();
             Assert.False(game.Has<ShopWindow>());
+            // The turntable went with the shop, and its picture's texture with it.
+            Assert.Equal(turntable, ((NullRenderBackend)game.Host.Render.Backend).LastReleasedTexture);
         }
 
         using (var again = new SpineGame(_dataDir))
