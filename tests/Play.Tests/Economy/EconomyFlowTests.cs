@@ -20,7 +20,7 @@ public sealed class EconomyFlowTests : IDisposable
     public void Dispose() => HeadlessGame.TryDelete(_folder);
 
     [Fact]
-    public void A_stamina_level_bought_in_the_menu_is_charged_shown_and_kept()
+    public void A_stamina_level_bought_for_coins_and_the_earnings_gift_taken_for_a_video_are_shown_and_kept()
     {
         using (var game = new SpineGame(_folder))
         {
@@ -39,12 +39,22 @@ public sealed class EconomyFlowTests : IDisposable
             var sink = Assert.Single(game.Analytics.OfKind("resource"));
             Assert.Equal(("sink", 100f, "buff", "game.ConfStaminaBuff"), ((string)sink["flow"]!, (float)sink["amount"]!,
                 (string)sink["item_type"]!, (string)sink["item_id"]!));
+
+            // The earnings gift is taken for a video and pays the coins of the level taken.
+            var earning = Presenter<EarningBuffPresenter>(game);
+            game.WaitFor(() => earning.ViewStatus == BuffPresenter<game.ConfEarningBuff>.EnumPresenterView.ADS, "the video offer");
+            Assert.Equal("100", earning.ValueText!.Value);
+            game.Click("BuffEarning");
+            game.WaitFor(() => game.Coins == 150, "the gift's coins");
+            game.Runner.RunFrames(2);
+            Assert.Equal("120", earning.ValueText.Value);
         }
 
-        Assert.Equal(50u, SavedGame.Read(_folder)!.Coins);
+        Assert.Equal(150u, SavedGame.Read(_folder)!.Coins);
         using var again = new SpineGame(_folder);
         again.WaitForMenu();
-        Assert.Equal(1u, again.Loop.PlayerProgress.BuffLevels.Get("game.ConfStaminaBuff").Level);
+        var levels = again.Loop.PlayerProgress.BuffLevels;
+        Assert.Equal((1u, 1u), (levels.Get("game.ConfStaminaBuff").Level, levels.Get("game.ConfEarningBuff").Level));
         Assert.Equal("2", Presenter<StaminaBuffPresenter>(again).ValueText!.Value);
     }
 
