@@ -61,8 +61,9 @@ public static class LootContent
     public static void RegisterCounterIcons(Resources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        resources.RegisterTemplate<CoinCamera>(CoinCameraPath, root => IconRig(root, CoinDesign));
-        resources.RegisterTemplate<CoinCamera>(KeyCameraPath, root => IconRig(root, KeyIconDesign));
+        resources.RegisterTemplate<CoinCamera>(CoinCameraPath, root => IconRig(root, CoinDesign, 160, 160));
+        // The key slots are twice as wide as they are tall.
+        resources.RegisterTemplate<CoinCamera>(KeyCameraPath, root => IconRig(root, KeyIconDesign, 184, 92));
     }
 
     private static void Flying<T>(SceneObject root, Action<SceneObject> design, float halfHeight)
@@ -119,11 +120,13 @@ public static class LootContent
         Mesh(key, "Tooth2", PrimitiveMesh.Box, new Vector3(0.035f, -0.08f, 0f), new Vector3(0.04f, 0.035f, 0.05f), KeyGold, GoldEdge);
     }
 
-    /// <summary>The key of the counter's icon, lying on its side so the rig's flip turns it over.</summary>
+    /// <summary>The key of the counter's icon, lying along the slot with its bow to the left, filling it.</summary>
     private static void KeyIconDesign(SceneObject parent)
     {
-        var holder = parent.CreateChild("Tilt");
-        holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f);
+        var holder = parent.CreateChild("Lying");
+        holder.Transform.LocalPosition = new Vector3(0.07f, 0f, 0f);
+        holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        holder.Transform.LocalScale = new Vector3(1.4f);
         KeyDesign(holder);
     }
 
@@ -141,7 +144,7 @@ public static class LootContent
     /// A rig that films <paramref name="design"/> from the side into a texture: the camera looks
     /// along −X with +Z up, so the icon's flip about its Z axis turns it over on the counter.
     /// </summary>
-    private static void IconRig(SceneObject root, Action<SceneObject> design)
+    private static void IconRig(SceneObject root, Action<SceneObject> design, int width, int height)
     {
         var view = root.CreateChild("View");
         // The designs face +Z standing along +Y; here they face the camera (+X) and stand along +Z,
@@ -164,7 +167,8 @@ public static class LootContent
         camera.Depth = -20f;
         var rig = root.AddComponent<CoinCamera>();
         rig.View = view.Transform;
-        rig.TextureSize = 160;
+        rig.TextureSize = width;
+        rig.TextureHeight = height;
     }
 
     /// <summary>A short burst of gold sparks, removed by its maker once played.</summary>

@@ -32,8 +32,11 @@ public sealed class CoinCamera : Component
     /// <summary>The icon's model.</summary>
     public Transform? View { get; set; }
 
-    /// <summary>Pixel size (square) of the texture the camera draws into.</summary>
+    /// <summary>Pixel width of the texture the camera draws into.</summary>
     public int TextureSize { get; set; } = 128;
+
+    /// <summary>Pixel height of the texture; 0 makes it square. Match the shape of the image that shows it.</summary>
+    public int TextureHeight { get; set; }
 
     /// <summary>Whether a flip or its pulse is under way.</summary>
     public bool IsFlipping => _rotate.IsRunning || _scale.IsRunning;
@@ -46,7 +49,7 @@ public sealed class CoinCamera : Component
             return null;
         }
 
-        camera.TargetTexture ??= new RenderTexture(TextureSize, TextureSize);
+        camera.TargetTexture ??= new RenderTexture(TextureSize, TextureHeight > 0 ? TextureHeight : TextureSize);
         return camera.TargetTexture;
     }
 
