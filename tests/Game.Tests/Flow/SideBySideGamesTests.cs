@@ -1,6 +1,8 @@
 using Turnbuckle.Engine.Storage;
+using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Combat;
 using Turnbuckle.Game.Data.Nettime;
+using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Flow.Levels;
 using Turnbuckle.Game.Flow.Progress;
 using Turnbuckle.Game.Presentation;
@@ -32,6 +34,10 @@ public sealed class SideBySideGamesTests
         Assert.Equal(TimeServerSettings.DefaultAddress, On(first, () => NetTime.DefaultServer.Settings.Address?.ToString()));
         Assert.Equal(SecondTimeServer, On(second, () => NetTime.DefaultServer.Settings.Address?.ToString()));
         Assert.NotSame(On(first, () => WrestlingSettings.Instance), On(second, () => WrestlingSettings.Instance));
+
+        // The bootstrap and the ads manager, reached by their static accessors, are each game's own.
+        Assert.NotSame(On(first, () => G.Instance), On(second, () => G.Instance));
+        Assert.NotSame(On(first, () => ADsManager.Instance), On(second, () => ADsManager.Instance));
 
         var firstLevels = On(first, () => GameSettings.Levels);
         var secondLevels = On(second, () => GameSettings.Levels);
