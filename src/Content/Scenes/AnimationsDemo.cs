@@ -103,7 +103,8 @@ public static class AnimationsDemo
             label.Transform.LocalPosition = feet + new Vector3(0, 2.05f, 0.3f);
             var text = label.AddComponent<WorldText>();
             text.Text = name;
-            text.Size = 0.26f;
+            // Long clip names are set smaller, so they stay within their column.
+            text.Size = MathF.Min(0.26f, ColumnSpacing * 1.5f / name.Length);
             text.Bold = true;
             text.Color = Color.White;
         }
