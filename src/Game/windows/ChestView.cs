@@ -1,4 +1,7 @@
+using System.Collections;
+using System.Numerics;
 using Turnbuckle.Engine.Rendering;
+using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Windows.Widgets;
@@ -8,6 +11,13 @@ namespace Turnbuckle.Game.Windows;
 /// <summary>One chest of the chest room: closed and wobbling, or open with its prize and a pop.</summary>
 public class ChestView : Component
 {
+    /// <summary>How much bigger a chest springs as it opens, settling back over <see cref="PopSeconds"/>.</summary>
+    public const float PopScale = 1.3f;
+
+    public const float PopSeconds = 0.3f;
+
+    private RoutineHandle _pop;
+
     public Image? Icon { get; set; }
 
     /// <summary>The pop of an opening.</summary>
@@ -61,5 +71,25 @@ public class ChestView : Component
         {
             Animator.Enabled = false;
         }
+
+        if (Icon is not null && SceneObject.ActiveInHierarchy)
+        {
+            StopRoutine(_pop);
+            _pop = StartRoutine(Pop(Icon.Transform));
+        }
+    }
+
+    /// <summary>The lid flies open: the chest springs up and settles with an ease-out.</summary>
+    private IEnumerator Pop(Transform chest)
+    {
+        for (var elapsed = 0f; elapsed < PopSeconds; elapsed += Time.UnscaledDeltaTime)
+        {
+            var t = elapsed / PopSeconds;
+            var scale = 1f + (PopScale - 1f) * (1f - t) * (1f - t);
+            chest.LocalScale = new Vector3(scale, scale, 1f);
+            yield return null;
+        }
+
+        chest.LocalScale = Vector3.One;
     }
 }
