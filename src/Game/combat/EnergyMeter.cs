@@ -57,7 +57,7 @@ public static class EnergyMeter
             return null;
         }
 
-        var level = progress.BuffLevels.Get(first.GetType().FullName!).Level;
+        var level = progress.BuffLevels.LevelOf(first.GetType().FullName!);
         return level > 0 && table.TryGet<T>((int)Math.Min(level, int.MaxValue), out var record) ? record : null;
     }
 

@@ -189,7 +189,7 @@ public class TrafficLightWindow : ParameterlessWindow
         button.OnClick.RemoveAllListeners();
         var table = TryTable();
         var show = table is not null && table.TryGetMaxLevel<T>(out var max) && max > 0 && table.TryGet<T>(max, out _)
-            && player.BuffLevels.Get(typeof(T).FullName!).Level != (uint)max;
+            && player.BuffLevels.LevelOf(typeof(T).FullName!) != (uint)max;
         button.SceneObject.SetActive(show);
         if (!show)
         {

@@ -20,6 +20,25 @@ public sealed class BuffProgressTests
         Assert.Equal([2u, 7u], items.EnumerateArray().Select(i => i.GetProperty("Level").GetUInt32()));
     }
 
+    [Fact]
+    public void A_level_is_read_from_the_first_item_of_its_kind_without_allocating()
+    {
+        var buffs = new BuffProgress();
+        buffs.Add(new BuffProgressItem { BuffType = "game.ConfSpeedBuff", Level = 2 });
+        buffs.Add(new BuffProgressItem { BuffType = "game.ConfSpeedBuff", Level = 5 });
+        buffs.Add(new BuffProgressItem { BuffType = "game.ConfStaminaBuff", Level = 7 });
+        _ = buffs.LevelOf("game.ConfSpeedBuff");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var levels = (buffs.LevelOf("game.ConfSpeedBuff"), buffs.LevelOf("game.ConfStaminaBuff"), buffs.LevelOf("game.ConfEarningBuff"));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((2u, 7u, 0u), levels);
+        Assert.Equal(0, allocated);
+        Assert.Equal(levels.Item1, buffs.Get("game.ConfSpeedBuff").Level);
+        Assert.False(buffs.Contains("game.ConfEarningBuff"));
+    }
+
     [Theory]
     [InlineData("{\"_items\":[{\"BuffType\":\"game.ConfSpeedBuff\",\"Level\":3}]}", "game.ConfSpeedBuff: 3\n")]
     [InlineData("{ \"_items\" : [ { \"Level\" : 3, \"BuffType\" : \"game.ConfSpeedBuff\", \"extra\": [1] } ], \"more\": {} }", "game.ConfSpeedBuff: 3\n")]

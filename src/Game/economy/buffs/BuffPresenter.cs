@@ -43,6 +43,7 @@ public abstract class BuffPresenter<T> : Component
     /// <summary>The placement of the buffs' rewarded videos.</summary>
     public const string Placement = "buff";
 
+    private readonly NumberText _priceNumber = new();
     private Button? _button;
     private Image? _background;
     private SceneObject? _buyVFX;
@@ -197,7 +198,7 @@ public abstract class BuffPresenter<T> : Component
             return 0;
         }
 
-        return player.BuffLevels.Get(first.GetType().FullName!).Level;
+        return player.BuffLevels.LevelOf(first.GetType().FullName!);
     }
 
     /// <summary>The number of levels of this kind; 0 when the table has none.</summary>
@@ -297,7 +298,7 @@ public abstract class BuffPresenter<T> : Component
 
     protected virtual string GetFreeText() => FreeText;
 
-    protected virtual string GetPriceText() => (Target?.price ?? 0).ToString(CultureInfo.InvariantCulture);
+    protected virtual string GetPriceText() => _priceNumber.Of(Target?.price ?? 0);
 
     protected abstract string GetValueText();
 
@@ -305,7 +306,28 @@ public abstract class BuffPresenter<T> : Component
     protected string NextLevelText()
     {
         var level = Level();
-        return (level == 0 ? 1 : Math.Min(level + 1, 10)).ToString(CultureInfo.InvariantCulture);
+        return ValueNumber.Of(level == 0 ? 1 : Math.Min(level + 1, 10));
+    }
+
+    /// <summary>The text of the value shown (the view is painted every frame: made again only when it changes).</summary>
+    protected NumberText ValueNumber { get; } = new();
+
+    /// <summary>A number's text, made again only when the number changes.</summary>
+    protected sealed class NumberText
+    {
+        private long _number = long.MinValue;
+        private string _text = "";
+
+        public string Of(long number)
+        {
+            if (number != _number)
+            {
+                _number = number;
+                _text = number.ToString(CultureInfo.InvariantCulture);
+            }
+
+            return _text;
+        }
     }
 
     protected sealed override void Awake()

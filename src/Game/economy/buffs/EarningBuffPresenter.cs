@@ -16,7 +16,7 @@ public sealed class EarningBuffPresenter : BuffPresenter<ConfEarningBuff>
     /// <summary>The glint that plays with the video offer.</summary>
     public Shine? Shiny { get; set; }
 
-    protected override string GetValueText() => (Target?.value ?? 0).ToString(CultureInfo.InvariantCulture);
+    protected override string GetValueText() => ValueNumber.Of(Target?.value ?? 0);
 
     protected override string GetPriceText() => GetFreeText();
 

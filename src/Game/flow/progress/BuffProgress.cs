@@ -19,11 +19,27 @@ public sealed class BuffProgress
         Items.Add(item);
     }
 
-    public bool Contains(string type) => Items.Exists(i => i.BuffType == type);
+    public bool Contains(string type) => IndexOf(type) >= 0;
 
     /// <summary>The first item of <paramref name="type"/>, or a new level-0 item that is not added.</summary>
     public BuffProgressItem Get(string type) =>
-        Items.Find(i => i.BuffType == type) ?? new BuffProgressItem { BuffType = string.Empty, Level = 0 };
+        IndexOf(type) is >= 0 and var index ? Items[index] : new BuffProgressItem { BuffType = string.Empty, Level = 0 };
+
+    /// <summary>The level of the first item of <paramref name="type"/>, 0 when there is none (asked every frame: it allocates nothing).</summary>
+    public uint LevelOf(string type) => IndexOf(type) is >= 0 and var index ? Items[index].Level : 0;
+
+    private int IndexOf(string type)
+    {
+        for (var i = 0; i < Items.Count; i++)
+        {
+            if (Items[i].BuffType == type)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     /// <summary>The saved text form (indented JSON).</summary>
     public string ToJson() => JsonSerializer.Serialize(this, BuffProgressJson.Default.BuffProgress);

@@ -123,7 +123,7 @@ public sealed class PlayerProgress : IPersistent
             throw new InvalidOperationException("The buff table has no level 1 of " + typeof(T).FullName);
         }
 
-        level = _buffs.Get(first.GetType().FullName!).Level;
+        level = _buffs.LevelOf(first.GetType().FullName!);
         return level != 0;
     }
 
@@ -272,6 +272,6 @@ public sealed class PlayerProgress : IPersistent
             return false;
         }
 
-        return _buffs.Get(first.GetType().FullName!).Level == (uint)max;
+        return _buffs.LevelOf(first.GetType().FullName!) == (uint)max;
     }
 }
