@@ -82,12 +82,14 @@ internal static class ShopTemplates
         preview.RaycastTarget = false;
         preview.Color = Color.White;
 
-        var tabs = WindowUi.Group(root, "Tabs", WindowUi.Top, new Vector2(900f, 190f), new Vector2(0f, 1000f));
+        // The tabs and the pages keep to the bottom edge (within thumb's reach on a tall phone), the
+        // stage to the top.
+        var tabs = WindowUi.Group(root, "Tabs", WindowUi.Bottom, new Vector2(900f, 190f), new Vector2(0f, -730f));
         var row = tabs.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 40f;
         row.ChildAlignment = TextAlign.Bottom;
 
-        var panel = WindowUi.Box(root, "Panel", WindowUi.Top, new Vector2(1040f, 720f), new Vector2(0f, 1190f), Panel, 48f, catchesPointer: true);
+        var panel = WindowUi.Box(root, "Panel", WindowUi.Bottom, new Vector2(1040f, 720f), new Vector2(0f, -10f), Panel, 48f, catchesPointer: true);
         var pages = WindowUi.Layer(panel.SceneObject, "Pages");
 
         var window = root.AddComponent<ShopWindow>();
