@@ -7,6 +7,7 @@ using Turnbuckle.Engine.Routines;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Presentation;
 
 namespace Turnbuckle.Game.Modes.Placeholder;
 
@@ -55,6 +56,8 @@ public sealed class PlaceholderLevel : BaseLevel
     public override void Spawn()
     {
         WasSpawned = true;
+        // After a fight the fight shot would stay on where the fighters were: back to the overview.
+        CameraManager.Instance?.SetMainCameraActive();
         foreach (var fighter in Fighters)
         {
             fighter.SetActive(true);
