@@ -2,6 +2,7 @@ using Turnbuckle.Engine.Storage;
 using Turnbuckle.Game.Economy.Buffs;
 using Turnbuckle.Game.Economy.Offline;
 using Turnbuckle.Game.Economy.Time;
+using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Windows;
 using Turnbuckle.Play.Tests.Spine;
 using Turnbuckle.TestSupport;
@@ -115,6 +116,23 @@ public sealed class EconomyFlowTests : IDisposable
         game.Click("Claim");
         game.WaitForMenu();
         Assert.Equal(100, game.Coins);
+    }
+
+    [Theory]
+    [InlineData(AdNotification.RewardedVideoClosed)]
+    [InlineData(AdNotification.RewardedVideoFailedToPlay)]
+    public void A_calendar_video_that_does_not_pay_leaves_the_plain_claim_which_pays_once(AdNotification outcome)
+    {
+        using var game = new SpineGame(_folder, startupOffers: true);
+        game.WaitFor(game.Shows<DailyWindow>, "the daily calendar");
+        game.Sdk.VideoScripts.Enqueue([outcome]);
+
+        game.Click("Reward");
+        game.Click("Claim", 5);
+        game.WaitForMenu();
+
+        Assert.Equal(100, game.Coins);
+        Assert.Equal(100u, SavedGame.Read(_folder)!.Coins);
     }
 
     [Fact]
