@@ -13,6 +13,8 @@ public sealed class UnitTests
 {
     private static ResultDamage Landed(Unit attacker) => new(attacker.Attacker, Vector3.Zero, 1f, false);
 
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
     [Fact]
     public void The_combo_grows_over_five_landed_punches_and_resets_when_hit()
     {
@@ -94,6 +96,25 @@ public sealed class UnitTests
         });
         arena.Seconds(2f);
         Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_knocked_out_fighter_lies_on_its_shadow_not_beside_it()
+    {
+        using var arena = new CombatArena();
+        var opponent = arena.Spawn("@units/opponent_rookie", Vector3.Zero, -Vector3.UnitZ);
+        arena.Frames(2);
+
+        opponent.Knockout(knockBack: false);
+        arena.Seconds(2f);
+
+        var hips = opponent.GetComponentInChildren<Rig>()![HumanBone.Hips]!.Position;
+        var shadow = opponent.Transform.FindDeep("Shadow")!.Position;
+        var root = opponent.Transform.Position;
+        // The fall lays the hips well away from the feet; the shadow goes with them, on the floor.
+        Assert.True(Flat(hips - root).Length() > 0.3f, $"the hips stayed over the feet: {hips} and {root}");
+        Assert.True(Flat(shadow - hips).Length() < 0.01f, $"the shadow at {shadow} is not under the hips at {hips}");
+        Assert.Equal(root.Y, shadow.Y, 0.05f);
     }
 
     [Fact]
