@@ -30,13 +30,14 @@ internal sealed class FightGame : HeadlessGame
     /// Replaces the menu's level by a fresh build of level <paramref name="number"/> under the
     /// session (initialised and spawned, not played), with its results recorded in <paramref name="results"/>.
     /// </summary>
-    public FightLevel Build(uint number, List<string> results)
+    public FightLevel Build(uint number, List<string> results, game.EnumControlType? control = null)
     {
         Session.TryClear();
         Runner.Step();
         var level = (FightLevel)Session.CreateLevel(Session.SceneObject, number, $"Level (id:{number})");
         level.OnWin += () => results.Add("win");
         level.OnLose += () => results.Add("lose");
+        level.ForcedControl = control;
         level.Init();
         level.Spawn();
         Runner.Step();

@@ -42,6 +42,13 @@ public sealed class FightLevelPlayTests
         Assert.True(match.Success, report);
         Assert.InRange(double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 3, 120);
         Assert.True(int.Parse(match.Groups[2].Value) > 0, report);
+
+        // Every unblocked jab on the rookie gave a coin and its knock-out the fighter's 25: all owed
+        // to the player until the win window pays them.
+        var coins = uint.Parse(match.Groups[4].Value);
+        Assert.True(coins > 25, report);
+        Assert.Equal(coins, game.Session.EarnedCoins);
+        Assert.Equal((coins, game.Session.EarnedKeys), game.Session.UnpaidWinnings);
         Assert.Empty(game.Errors);
     }
 }

@@ -68,6 +68,28 @@ public sealed class FightLevelTests
         Assert.False(second.Movement.Body!.IsKinematic);
     }
 
+    [Theory]
+    [InlineData(game.EnumControlType.JOYSTICK, true, false)]
+    [InlineData(game.EnumControlType.SLIDER, false, true)]
+    public void After_the_face_off_the_level_shows_the_controls_of_its_control_type(game.EnumControlType control, bool stick, bool slider)
+    {
+        using var game = new FightGame();
+        var level = game.Build(1, [], control);
+        level.Play();
+        game.Runner.RunSeconds(0.5);
+        Assert.False(level.ControlsShown);
+        Assert.Equal(LevelState.Playing, level.State);
+        game.Runner.RunSeconds(0.7);
+
+        var windows = game.G.Windows;
+        Assert.True(level.ControlsShown);
+        Assert.Equal(stick, windows.IsWindowVisible<Turnbuckle.Game.Windows.JoystickWindow>());
+        Assert.Equal(stick, windows.IsWindowVisible<Turnbuckle.Game.Windows.StunWindow>());
+        Assert.Equal(slider, windows.IsWindowVisible<Turnbuckle.Game.Windows.SliderControlWindow>());
+        level.Lose();
+        Assert.False(windows.IsWindowVisible<Turnbuckle.Game.Windows.JoystickWindow>() || windows.IsWindowVisible<Turnbuckle.Game.Windows.SliderControlWindow>());
+    }
+
     [Fact]
     public void Past_the_last_opponent_no_one_comes_in()
     {
