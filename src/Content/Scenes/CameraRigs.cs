@@ -35,7 +35,8 @@ public static class CameraRigs
         group.AddComponent<CameraTargetGroup>();
         var defaultGroup = root.CreateChild("Default Target Group");
 
-        var start = Shot(root, "Start Camera", 55f, group.Transform, new Vector3(0f, 8.5f, 14f), new Vector3(0f, 0.8f, 0f));
+        // Close enough that the fighters stand about a third of a phone screen tall.
+        var start = Shot(root, "Start Camera", 50f, group.Transform, new Vector3(0f, 5.2f, 7.8f), new Vector3(0f, 0.8f, 0f));
         start.PositionDamping = 0.35f;
         start.AimDamping = 0.25f;
         start.BlendIn = CameraBlend.EaseInOut(0.6f);

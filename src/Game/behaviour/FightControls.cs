@@ -7,7 +7,8 @@ namespace Turnbuckle.Game.Behaviour;
 /// <summary>
 /// How the joystick and slider kinds read the on-screen controls of their brain's stage. A control
 /// whose window is missing reads as neutral (not pressed, no direction, no item chosen) and says so
-/// once per brain in the engine log.
+/// once per brain in the engine log — unless the other control's window is there: a fight is
+/// steered with one of the two, and its brain asks about both.
 /// </summary>
 public static class FightControls
 {
@@ -15,7 +16,7 @@ public static class FightControls
     public static JoystickWindow? Joystick(Brain brain, string asker)
     {
         var window = brain.Stage.Windows?.GetWindow<JoystickWindow>();
-        if (window is null)
+        if (window is null && brain.Stage.Windows?.GetWindow<SliderControlWindow>() is null)
         {
             brain.WarnOnce("no-joystick", asker, "there is no joystick window; the stick reads as released.");
         }
@@ -43,7 +44,11 @@ public static class FightControls
         var window = brain.Stage.Windows?.GetWindow<SliderControlWindow>();
         if (window?.Control is not { } control)
         {
-            brain.WarnOnce("no-slider", asker, "there is no slider control window; no item reads as chosen.");
+            if (brain.Stage.Windows?.GetWindow<JoystickWindow>() is null)
+            {
+                brain.WarnOnce("no-slider", asker, "there is no slider control window; no item reads as chosen.");
+            }
+
             return -1;
         }
 
