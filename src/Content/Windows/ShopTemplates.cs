@@ -320,7 +320,7 @@ internal static class ShopTemplates
         preview.RaycastTarget = false;
         WindowUi.Label(card, "Message", "Your reward bar is full! Watch a video to win this skin.", 50f, Palette.Ink, WindowUi.Top,
             new Vector2(780f, 150f), new Vector2(0f, 790f), bold: false);
-        var claim = WindowUi.Button(card, "Claim", "CLAIM", Palette.Orange, Palette.OrangeRim, WindowUi.Bottom, new Vector2(560f, 200f),
+        var claim = WindowUi.Button(card, "ClaimSkin", "CLAIM", Palette.Orange, Palette.OrangeRim, WindowUi.Bottom, new Vector2(560f, 200f),
             new Vector2(0f, -170f), 84f, Sprites.Video);
         var noClaimHolder = WindowUi.Group(card, "NoClaim", WindowUi.Bottom, new Vector2(420f, 100f), new Vector2(0f, -40f));
         var hit = noClaimHolder.AddComponent<Image>();

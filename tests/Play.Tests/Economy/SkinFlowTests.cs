@@ -120,7 +120,7 @@ public sealed class SkinFlowTests : IDisposable
             var offer = game.G.Windows.GetWindow<CompletedItemProgressWindow>()!;
             Assert.Equal((int)goal, offer.showedItem!.InstanceID);
             Assert.Equal($"Characters/skin_{goal}", offer.Preview!.CurrentPath);
-            game.Click("Claim");
+            game.Click("ClaimSkin");
             game.WaitFor(() => !game.G.Windows.IsWindowVisible<CompletedItemProgressWindow>(), "the offer to close");
 
             Assert.True(last.NewItemContainer!.ActiveInHierarchy);
@@ -181,7 +181,7 @@ public sealed class SkinFlowTests : IDisposable
                     break;
                 case Refusal.FailedVideo:
                     game.Sdk.VideoScripts.Enqueue([AdNotification.RewardedVideoFailedToPlay]);
-                    game.Click("Claim");
+                    game.Click("ClaimSkin");
                     break;
             }
 
