@@ -46,10 +46,35 @@ public class SpineBenchmarks
         }
     }
 
-    /// <summary>One frame of a placeholder level being played (averaged over one second of it, before it is won).</summary>
+    /// <summary>One frame of the level being played, averaged over its second second (the launch's own events, the face-off and the fight's start, included).</summary>
     [Benchmark(OperationsPerInvoke = 60)]
     [InvocationCount(1)]
     public void LevelFrames()
+    {
+        for (var i = 0; i < 60; i++)
+        {
+            _level!.Runner.Step();
+        }
+    }
+
+    [GlobalSetup(Target = nameof(FightFrames))]
+    public void SetupFight() => SetupLevel();
+
+    /// <summary>Restarts the level and lets its first two seconds (launch, face-off, the fight's start) pass unmeasured.</summary>
+    [IterationSetup(Target = nameof(FightFrames))]
+    public void RestartFight()
+    {
+        _level!.LaunchLevel();
+        for (var i = 0; i < 120; i++)
+        {
+            _level.Runner.Step();
+        }
+    }
+
+    /// <summary>One frame of the fight going on (averaged over its third second).</summary>
+    [Benchmark(OperationsPerInvoke = 60)]
+    [InvocationCount(1)]
+    public void FightFrames()
     {
         for (var i = 0; i < 60; i++)
         {
