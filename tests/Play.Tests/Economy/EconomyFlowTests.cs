@@ -118,6 +118,35 @@ public sealed class EconomyFlowTests : IDisposable
         Assert.Equal(100, game.Coins);
     }
 
+    [Fact]
+    public void The_last_day_gives_the_calendar_skin_which_is_kept_and_the_cycle_starts_again()
+    {
+        var now = StoredTime.Rounded(DateTime.UtcNow);
+        Directory.CreateDirectory(_folder);
+        var preferences = new PreferenceStore(Path.Combine(_folder, "preferences.txt"));
+        StartupOffers.Settle(preferences, now);
+        preferences.SetInt(Turnbuckle.Game.Economy.Daily.DailyReward.DAY_INDEX_KEY, 6);
+        preferences.SetString(Turnbuckle.Game.Economy.Daily.DailyReward.NEXT_REWARD_TIME_KEY, StoredTime.ToText(now));
+        preferences.Save();
+
+        using (var game = new SpineGame(_folder))
+        {
+            game.Clock = now;
+            game.WaitFor(game.Shows<DailyWindow>, "the daily calendar");
+            Assert.False(game.G.Windows.GetWindow<DailyWindow>()!.IsCoinsReward);
+            game.Click("Claim", 5);
+            game.WaitForMenu();
+            Assert.True(game.Loop.PlayerProgress.HaveItem(13));
+            Assert.Equal(0, game.Coins);
+        }
+
+        using var again = new SpineGame(_folder);
+        again.Clock = now.AddMinutes(5);
+        again.WaitFor(again.Shows<DailyWindow>, "day 1 of the next cycle");
+        Assert.True(again.Loop.PlayerProgress.HaveItem(13));
+        Assert.Equal("Today", again.G.Windows.GetWindow<DailyWindow>()!.Tiles[0].Caption);
+    }
+
     [Theory]
     [InlineData(AdNotification.RewardedVideoClosed)]
     [InlineData(AdNotification.RewardedVideoFailedToPlay)]
