@@ -99,7 +99,7 @@ public sealed class UnitTests
     }
 
     [Fact]
-    public void A_knocked_out_fighter_lies_on_its_shadow_not_beside_it()
+    public void A_knocked_out_fighter_lies_on_the_mat_and_on_its_shadow()
     {
         using var arena = new CombatArena();
         var opponent = arena.Spawn("@units/opponent_rookie", Vector3.Zero, -Vector3.UnitZ);
@@ -108,13 +108,19 @@ public sealed class UnitTests
         opponent.Knockout(knockBack: false);
         arena.Seconds(2f);
 
-        var hips = opponent.GetComponentInChildren<Rig>()![HumanBone.Hips]!.Position;
+        var rig = opponent.GetComponentInChildren<Rig>()!;
+        var hips = rig[HumanBone.Hips]!.Position;
         var shadow = opponent.Transform.FindDeep("Shadow")!.Position;
         var root = opponent.Transform.Position;
         // The fall lays the hips well away from the feet; the shadow goes with them, on the floor.
         Assert.True(Flat(hips - root).Length() > 0.3f, $"the hips stayed over the feet: {hips} and {root}");
         Assert.True(Flat(shadow - hips).Length() < 0.01f, $"the shadow at {shadow} is not under the hips at {hips}");
         Assert.Equal(root.Y, shadow.Y, 0.05f);
+        // Lying on its back, no part of the legs goes through the mat.
+        foreach (var bone in new[] { HumanBone.LeftLeg, HumanBone.RightLeg, HumanBone.LeftFoot, HumanBone.RightFoot })
+        {
+            Assert.True(rig[bone]!.Position.Y > root.Y - 0.05f, $"{bone} is under the mat at {rig[bone]!.Position}");
+        }
     }
 
     [Fact]
