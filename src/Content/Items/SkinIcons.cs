@@ -104,9 +104,13 @@ internal static class SkinIcons
         if (look.Wears(Accessory.Mask))
         {
             var mask = C(LookSlot.Mask);
+            // The eye holes show against the mask: white on a dark mask, ink on a light one.
+            var maskColour = look.ColourOf(LookSlot.Mask);
+            var light = 0.3f * maskColour.R + 0.59f * maskColour.G + 0.11f * maskColour.B > 0.75f;
+            var holes = Ink(light ? Eye : Color.White);
             yield return VectorShape.Ellipse(0.3f, 0.15f, 0.4f, 0.34f, mask);
-            yield return VectorShape.Polygon(Ink(Color.White), new(0.35f, 0.29f), new(0.47f, 0.31f), new(0.46f, 0.37f), new(0.36f, 0.36f));
-            yield return VectorShape.Polygon(Ink(Color.White), new(0.65f, 0.29f), new(0.53f, 0.31f), new(0.54f, 0.37f), new(0.64f, 0.36f));
+            yield return VectorShape.Polygon(holes, new(0.35f, 0.29f), new(0.47f, 0.31f), new(0.46f, 0.37f), new(0.36f, 0.36f));
+            yield return VectorShape.Polygon(holes, new(0.65f, 0.29f), new(0.53f, 0.31f), new(0.54f, 0.37f), new(0.64f, 0.36f));
             yield return VectorShape.Rounded(0.47f, 0.16f, 0.06f, 0.12f, 0.5f, accent);
         }
 
