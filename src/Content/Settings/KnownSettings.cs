@@ -52,6 +52,7 @@ public static class KnownSettings
         (TimeServerSettings.AddressKey, Kind.Text),
         (Game.Flow.Progress.Settings.SocialAppIdKey, Kind.Any),
         (Content.Startup.ContentStartup.PlaceholderLevelsSetting, Kind.Flag),
+        (Game.Autoplay.AutoplayBot.SkillSetting, Kind.Number),
         (Content.Scenes.Combat.CombatDemoScene.OpponentSetting, Kind.Text),
         (Content.Scenes.Combat.CombatDemoScene.BrainsSetting, Kind.Flag),
         (Content.Behaviours.SandboxFightStage.ControlSetting, Kind.Text),

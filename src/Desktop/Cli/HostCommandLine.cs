@@ -82,6 +82,11 @@ public static class HostCommandLine
         Description = "Copy the log to stderr.",
     };
 
+    private static readonly Option<bool> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the bot play the game through the pointer (see autoplay.skill).",
+    };
+
     private static readonly Option<string?> DemoOption = new("--demo")
     {
         Description = $"Show a demo instead of the game: {Demos.NameList} (a bare --demo is {Demos.DefaultName}).",
@@ -144,7 +149,7 @@ public static class HostCommandLine
         {
             HeadlessOption, FramesOption, SecondsOption, DataDirOption, SeedOption, WindowOption,
             ScreenshotOption, ScreenshotAtOption, SettingsOption, SetOption, ScriptOption,
-            VerboseOption, DemoOption,
+            VerboseOption, DemoOption, AutoplayOption,
         };
         return root;
     }
@@ -218,6 +223,17 @@ public static class HostCommandLine
             }
         }
 
+        var autoplay = result.GetValue(AutoplayOption);
+        if (autoplay && result.GetValue(ScriptOption) is not null)
+        {
+            problems.Add("--autoplay and --script both drive the pointer; give one of them.");
+        }
+
+        if (autoplay && demo is not null)
+        {
+            problems.Add("--autoplay plays the game, not a demo; leave out --demo.");
+        }
+
         if (problems.Count > 0)
         {
             return null;
@@ -239,6 +255,7 @@ public static class HostCommandLine
             ScriptFile = result.GetValue(ScriptOption),
             Verbose = result.GetValue(VerboseOption),
             Demo = demo,
+            Autoplay = autoplay,
         };
     }
 

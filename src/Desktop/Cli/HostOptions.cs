@@ -47,4 +47,7 @@ public sealed record HostOptions
 
     /// <summary>The demo to start instead of the game's start-up flow (a name from the demo list), or null.</summary>
     public string? Demo { get; init; }
+
+    /// <summary>The bot plays the game through the pointer, as a player would.</summary>
+    public bool Autoplay { get; init; }
 }

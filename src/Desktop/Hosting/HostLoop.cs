@@ -6,6 +6,7 @@ using Turnbuckle.Desktop.Scripting;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Storage;
+using Turnbuckle.Game.Autoplay;
 using Turnbuckle.Game.Data.Persist;
 
 namespace Turnbuckle.Desktop.Hosting;
@@ -46,7 +47,7 @@ public sealed class HostLoop
     {
         ScriptInputSource? scriptInput = null;
         EngineHost? engine = null;
-        if (_environment.Script is not null)
+        if (_environment.Script is not null || _options.Autoplay)
         {
             scriptInput = new ScriptInputSource(_backends.Input, design => ScriptCoordinates.ToScreen(engine!.Ui, design));
         }
@@ -80,6 +81,7 @@ public sealed class HostLoop
         EngineLog.Info($"running {(_backends.IsHeadless ? "headless" : "in a window")}"
             + $"{(_options.Frames is { } f ? $", {f} frames" : "")}{(_options.Seconds is { } s ? $", {Show(s)} s" : "")}");
 
+        var bot = _options.Autoplay && scriptInput is not null ? StartBot(host, scriptInput) : null;
         var frames = 0L;
         var shotDue = _options.ScreenshotFile is not null;
         string reason;
@@ -117,6 +119,8 @@ public sealed class HostLoop
                     break;
                 }
             }
+
+            bot?.Step();
 
             if (shotDue && IsScreenshotFrame(frames, now))
             {
@@ -157,6 +161,7 @@ public sealed class HostLoop
             _backends.AfterFrame();
         }
 
+        bot?.Finish();
         host.Quit();
         var texts = string.Join(" | ", host.Render.Frame.UiTexts.Distinct().Take(24));
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
@@ -218,6 +223,49 @@ public sealed class HostLoop
         {
             EngineLog.Exception(e, "the quit hooks after the error");
         }
+    }
+
+    private Autoplay StartBot(EngineHost host, ScriptInputSource input)
+    {
+        var skill = AutoplayBot.DefaultSkill;
+        if (_environment.Settings.TryGetValue(AutoplayBot.SkillSetting, out var text))
+        {
+            skill = AutoplayBot.ParseSkill(text)
+                ?? throw new HostExitException(ExitCodes.Usage, $"the setting {AutoplayBot.SkillSetting} must be a number from 0 to 1");
+        }
+
+        // Without --seed the bot still plays one fixed way for the run; the log names its seed.
+        var seed = _options.Seed ?? Environment.TickCount;
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay: the bot plays (skill {skill:0.##}, seed {seed})"));
+        return new Autoplay(new ScreenReader(host), new AutoplayBot(new Hands(input), seed, skill));
+    }
+
+    /// <summary>The bot and the eyes it plays with.</summary>
+    private sealed class Autoplay(ScreenReader reader, AutoplayBot bot)
+    {
+        private readonly ScreenView _view = new();
+
+        public void Step()
+        {
+            reader.Read(_view);
+            bot.Step(_view);
+        }
+
+        public void Finish()
+        {
+            var taps = string.Join(", ", bot.Taps.OrderBy(t => t.Key, StringComparer.Ordinal).Select(t => $"{t.Key} {t.Value}"));
+            EngineLog.Info($"autoplay: buttons tapped: {(taps.Length == 0 ? "none" : taps)}");
+        }
+    }
+
+    /// <summary>The bot's thumb on the same input overlay a script uses.</summary>
+    private sealed class Hands(ScriptInputSource input) : IBotHands
+    {
+        public void PointerDown(System.Numerics.Vector2 design) => input.PointerDown(design);
+
+        public void PointerMove(System.Numerics.Vector2 design) => input.PointerMove(design);
+
+        public void PointerUp(System.Numerics.Vector2 design) => input.PointerUp(design);
     }
 
     private static string Show(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);

@@ -134,6 +134,25 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> every active, interactable button that a press at its centre
+    /// would reach in the last layout, topmost first, each once: what a player could tap now.
+    /// </summary>
+    public void CollectReachableButtons(List<Button> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        EnsureLayout();
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            var graphic = _hits[i].Graphic;
+            if (graphic.IsAlive() && Handler<IPointerClickHandler>(graphic.SceneObject) is Button button
+                && button.IsInteractable() && !into.Contains(button) && Reaches(button))
+            {
+                into.Add(button);
+            }
+        }
+    }
+
     /// <summary>Whether a press at the centre of the button's graphic, as last laid out, would reach the button.</summary>
     private bool Reaches(Button button)
     {

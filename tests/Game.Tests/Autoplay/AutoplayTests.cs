@@ -1,0 +1,102 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Turnbuckle.Engine.Diagnostics;
+using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Autoplay;
+using Turnbuckle.TestSupport;
+
+namespace Turnbuckle.Game.Tests.Autoplay;
+
+/// <summary>The bot plays the shipped game headless, from the screen and through the pointer only.</summary>
+public sealed class AutoplayTests
+{
+    private static Dictionary<string, string> Settings => new()
+    {
+        [AdSettings.BannerUnitsKey] = "0000000000000000000000000000000b",
+        [AdSettings.InterstitialUnitsKey] = "0000000000000000000000000000000a",
+        [AdSettings.RewardedUnitsKey] = "00000000000000000000000000000001",
+        [AdSettings.AppStoreIdKey] = "1000000000",
+    };
+
+    private static readonly Regex Report = new(
+        @"^Level report: id=(\d+) kind=(\w+) result=(win|lose) seconds=(\d+\.\d) landed=(\d+) taken=(\d+) coins=(\d+)$");
+
+    [Fact]
+    public void The_bot_wins_several_fights_in_a_row_with_punches_landed_and_no_error()
+    {
+        var (reports, errors, taps) = Play(seed: 7, seconds: 150);
+
+        var fights = reports.Select(r => Report.Match(r)).Where(m => m.Groups[2].Value is "COMMON" or "BOSS" or "PVP").ToList();
+        Assert.True(fights.Count >= 3, string.Join("\n", reports));
+        Assert.All(fights, m =>
+        {
+            Assert.True(m.Success, m.Value);
+            Assert.Equal("win", m.Groups[3].Value);
+            Assert.True(double.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture) > 3, m.Value);
+            Assert.True(int.Parse(m.Groups[5].Value) > 0, m.Value);
+        });
+        // The levels follow one another: the result windows were gone through by the bot.
+        Assert.Contains("Play", taps.Keys);
+        Assert.Contains("Collect", taps.Keys);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_levels_the_same_way()
+    {
+        var first = Play(seed: 11, seconds: 80);
+        var second = Play(seed: 11, seconds: 80);
+
+        Assert.True(first.Reports.Count >= 2, string.Join("\n", first.Reports));
+        Assert.Equal(first.Reports, second.Reports);
+        Assert.Equal(first.Taps, second.Taps);
+    }
+
+    [Theory]
+    [InlineData("0", 0f)]
+    [InlineData("1", 1f)]
+    [InlineData("0.35", 0.35f)]
+    [InlineData("1.5", null)]
+    [InlineData("-0.1", null)]
+    [InlineData("fast", null)]
+    [InlineData("NaN", null)]
+    public void A_skill_is_a_number_from_zero_to_one(string text, float? expected)
+    {
+        Assert.Equal(expected, AutoplayBot.ParseSkill(text));
+    }
+
+    private static (List<string> Reports, IReadOnlyList<string> Errors, Dictionary<string, int> Taps) Play(int seed, double seconds)
+    {
+        var reports = new List<string>();
+        using var listener = EngineLog.AddFlowListener((_, message) =>
+        {
+            if (message.StartsWith("Level report:", StringComparison.Ordinal))
+            {
+                reports.Add(message);
+            }
+        });
+        using var game = new HeadlessGame(seed, Settings);
+        game.Host.MakeCurrent();
+        var reader = new ScreenReader(game.Host);
+        var bot = new AutoplayBot(new Thumb(game), seed);
+        var view = new ScreenView();
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            reader.Read(view);
+            bot.Step(view);
+            game.Runner.Step();
+        }
+
+        return (reports, game.Errors, bot.Taps);
+    }
+
+    /// <summary>The bot's presses on the headless game's injected pointer (design pixels to window pixels).</summary>
+    private sealed class Thumb(HeadlessGame game) : IBotHands
+    {
+        public void PointerDown(Vector2 design) => game.Runner.Input.PointerDown(game.Host.Ui.DesignToScreen(design));
+
+        public void PointerMove(Vector2 design) => game.Runner.Input.PointerMove(game.Host.Ui.DesignToScreen(design));
+
+        public void PointerUp(Vector2 design) => game.Runner.Input.PointerUp();
+    }
+}
