@@ -76,9 +76,19 @@ internal static class ShopTemplates
             new Vector2(-20f, 0f), align: TextAlign.Right);
         var close = WindowUi.RoundButton(root, "Close", Sprites.Cross, Palette.Red, Palette.RedRim, WindowUi.TopRight, 120f, new Vector2(-36f, 50f));
 
-        var stage = WindowUi.Box(root, "Stage", WindowUi.Top, new Vector2(800f, 800f), new Vector2(0f, 190f), Stage, 60f);
-        WindowUi.Circle(stage.SceneObject, "Spot", WindowUi.Bottom, 560f, new Vector2(0f, -20f), Color.White.WithAlpha(0.06f));
-        var preview = WindowUi.Group(stage.SceneObject, "Preview", WindowUi.Centre, new Vector2(760f, 760f)).AddComponent<Image>();
+        // The stage fills the height between the title and the tabs: 800 units in the design layout,
+        // taller on a taller phone.
+        var stage = WindowUi.Box(root, "Stage", WindowUi.Top, new Vector2(800f, 800f), Vector2.Zero, Stage, 60f);
+        var stageRect = stage.GetComponent<RectTransform>()!;
+        stageRect.AnchorMin = new Vector2(0.5f, 0f);
+        stageRect.AnchorMax = new Vector2(0.5f, 1f);
+        stageRect.OffsetMin = new Vector2(-400f, 190f);
+        stageRect.OffsetMax = new Vector2(400f, -930f);
+        var previewRect = stage.SceneObject.CreateChild("Preview").AddComponent<RectTransform>();
+        previewRect.StretchToParent();
+        previewRect.OffsetMin = new Vector2(20f, 20f);
+        previewRect.OffsetMax = new Vector2(-20f, -20f);
+        var preview = previewRect.SceneObject.AddComponent<Image>();
         preview.RaycastTarget = false;
         preview.Color = Color.White;
 
