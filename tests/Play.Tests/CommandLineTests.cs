@@ -36,6 +36,18 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void No_arguments_give_the_defaults_the_parser_gives()
+    {
+        var none = Turnbuckle.Desktop.Cli.HostCommandLine.Parse([], TextWriter.Null, TextWriter.Null);
+        // The parser's own reading of a command line that only restates a default.
+        var parsed = Turnbuckle.Desktop.Cli.HostCommandLine.Parse(["--window", "540x960"], TextWriter.Null, TextWriter.Null);
+
+        Assert.NotNull(none.Options);
+        Assert.Empty(none.Options.SettingOverrides);
+        Assert.Equal(parsed.Options! with { SettingOverrides = none.Options.SettingOverrides }, none.Options);
+    }
+
+    [Fact]
     public async Task Help_prints_the_usage_and_exits_0()
     {
         using var host = new HostProcess();

@@ -103,6 +103,14 @@ public static class HostCommandLine
     /// <summary>Parses <paramref name="args"/>; writes help or problems to the given writers.</summary>
     public static ParseOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Count == 0)
+        {
+            // How a player starts the game: nothing to parse, so the parser is not even built (its
+            // first use costs tens of milliseconds before the window can start opening).
+            return ParseOutcome.Run(new HostOptions());
+        }
+
         var root = BuildCommand();
         var result = root.Parse(args.ToArray());
 
