@@ -83,6 +83,9 @@ internal static class EconomyTemplates
         glow.CornerRadius = 46f;
         glow.RaycastTarget = false;
         glow.GetComponent<RectTransform>()!.SizeDelta = new Vector2(22f, 22f);
+        var breathe = glow.SceneObject.AddComponent<ButtonPulse>();
+        breathe.Peak = 1.035f;
+        breathe.Period = 1.1f;
         var rim = WindowUi.Layer(root, "Rim").AddComponent<Image>();
         rim.Color = Palette.CardRim;
         rim.Shape = ImageShape.RoundedRectangle;
