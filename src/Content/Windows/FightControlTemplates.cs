@@ -147,7 +147,8 @@ internal static class FightControlTemplates
         flash.Color = Color.White.WithAlpha(0f);
         flash.RaycastTarget = false;
 
-        var gauge = WindowUi.Group(root, "Gauge", WindowUi.Top, new Vector2(620f, 420f), new Vector2(0f, 470f));
+        // High on the screen, so the fighters of the fight and rush shots stay in view under it.
+        var gauge = WindowUi.Group(root, "Gauge", WindowUi.Top, new Vector2(620f, 420f), new Vector2(0f, 300f));
         var plate = WindowUi.Box(gauge, "Plate", WindowUi.Top, new Vector2(620f, 420f), Vector2.Zero, Color.FromHex("#141A33").WithAlpha(0.72f), 60f);
         var arch = WindowUi.Box(plate.SceneObject, "Arch", WindowUi.Top, new Vector2(480f, 480f), new Vector2(0f, 40f), Color.White.WithAlpha(0.16f));
         arch.Shape = ImageShape.Ellipse;
