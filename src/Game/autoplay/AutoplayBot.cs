@@ -80,6 +80,9 @@ public sealed class AutoplayBot
     private bool _menuSpent;
     private int _shopTaps;
     private bool _triedOut;
+    private bool _shopTabSeen;
+    private double _shopSince;
+    private readonly Dictionary<string, int> _prices = new(StringComparer.Ordinal);
     private bool _askedKeys;
 
     private enum FightMove
@@ -250,13 +253,20 @@ public sealed class AutoplayBot
         if (inMenu && !_inMenu)
         {
             _menuVisits++;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay: in the menu (visit {_menuVisits}, coins {view.Coins?.ToString(CultureInfo.InvariantCulture) ?? "not shown"})"));
             _menuSpent = false;
             _shopTaps = 0;
+            _shopTabSeen = false;
             _triedOut = false;
             _askedKeys = false;
         }
 
         _inMenu = inMenu;
+        if (!view.Has("ShopWindow"))
+        {
+            _shopSince = view.Time;
+        }
+
         _gone.Clear();
         foreach (var window in _videoChoices.Keys)
         {
@@ -285,7 +295,7 @@ public sealed class AutoplayBot
                 {
                     _pending = null;
                     Taps[pending.Name] = Taps.GetValueOrDefault(pending.Name) + 1;
-                    Log.Debug($"autoplay: tap {pending.Name}{(pending.Window.Length > 0 ? " in " + pending.Window : "")}");
+                    Log.Info($"autoplay: tap {pending.Name}{(pending.Window.Length > 0 ? " in " + pending.Window : "")}");
                     Tap(view.Buttons[index].Centre);
                 }
 
@@ -324,14 +334,7 @@ public sealed class AutoplayBot
 
         if (view.Has("ShopWindow"))
         {
-            var items = view.Buttons.Where(b => b.Name.StartsWith("Item", StringComparison.Ordinal) && b.Window == "ShopWindow").ToList();
-            if (_shopTaps < 2 && items.Count > 0)
-            {
-                _shopTaps++;
-                return items[_random.Next(items.Count)];
-            }
-
-            return Any(view, "Close");
+            return Shop(view);
         }
 
         if (view.Has("CompletedItemProgressWindow"))
@@ -395,25 +398,71 @@ public sealed class AutoplayBot
         return null;
     }
 
-    /// <summary>In the menu: now and then a buff level or a look in the shop, then PLAY.</summary>
+    /// <summary>
+    /// In the menu: to the shop when the coins reach the cheapest skin seen there (or now and then
+    /// to look), else now and then a buff level; then PLAY.
+    /// </summary>
     private ScreenButton? Menu(ScreenView view)
     {
         if (!_menuSpent)
         {
             _menuSpent = true;
-            var buffs = BuffButtons.Select(view.Button).Where(b => b is not null).ToList();
-            if (buffs.Count > 0 && Maybe(0.6))
-            {
-                return buffs[_random.Next(buffs.Count)];
-            }
-
-            if (_menuVisits % 3 == 0 && view.Button("Shop") is { } shop)
+            var shop = view.Button("Shop");
+            int? cheapest = _prices.Count == 0 ? null : _prices.Values.Min();
+            var canAfford = view.Coins is { } coins && cheapest is { } price && coins >= price;
+            if (shop is not null && (canAfford || (_prices.Count == 0 && _menuVisits % 4 == 0)))
             {
                 return shop;
+            }
+
+            // A player saving up for a skin buys fewer buff levels.
+            var buffs = BuffButtons.Select(view.Button).Where(b => b is not null).ToList();
+            if (buffs.Count > 0 && Maybe(cheapest is null ? 0.6 : 0.3))
+            {
+                return buffs[_random.Next(buffs.Count)];
             }
         }
 
         return view.Button("Play");
+    }
+
+    /// <summary>In the shop: buys what the coins pay for, looks at the other tab once, and leaves.</summary>
+    private ScreenButton? Shop(ScreenView view)
+    {
+        var onSale = view.Buttons.Where(b => b.Role is ButtonRole.ShopItemForSale or ButtonRole.ShopItemDear).ToList();
+        if (!view.Buttons.Exists(b => b.Role is ButtonRole.ShopItemForSale or ButtonRole.ShopItemDear or ButtonRole.ShopItemOwned)
+            && view.Time - _shopSince < 2.0)
+        {
+            // The rows are still coming in.
+            return null;
+        }
+
+        foreach (var button in view.Buttons)
+        {
+            if (button.Role is ButtonRole.ShopItemForSale or ButtonRole.ShopItemDear && button.Price > 0)
+            {
+                _prices[button.Name] = button.Price;
+            }
+            else if (button.Role == ButtonRole.ShopItemOwned)
+            {
+                _prices.Remove(button.Name);
+            }
+        }
+
+        var affordable = onSale.Where(b => b.Role == ButtonRole.ShopItemForSale).ToList();
+        if (_shopTaps < 3 && affordable.Count > 0)
+        {
+            _shopTaps++;
+            return affordable[_random.Next(affordable.Count)];
+        }
+
+        if (!_shopTabSeen && view.Button("Tab2") is { } tab)
+        {
+            _shopTabSeen = true;
+            return tab;
+        }
+
+        return Any(view, "Close");
     }
 
     private static ScreenButton? Any(ScreenView view, string name)

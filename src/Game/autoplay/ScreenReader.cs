@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.UI;
@@ -5,6 +6,7 @@ using Turnbuckle.Game.Combat;
 using Turnbuckle.Game.Modes.Fight;
 using Turnbuckle.Game.Services.Desktop;
 using Turnbuckle.Game.Windows;
+using Turnbuckle.Game.Windows.Shop;
 
 namespace Turnbuckle.Game.Autoplay;
 
@@ -61,8 +63,27 @@ public sealed class ScreenReader(EngineHost host)
                 role = ButtonRole.Chest;
             }
 
+            var price = 0;
+            if (button.GetComponentInParent<ItemIcon>() is { } item)
+            {
+                var forSale = item.NotBoughtStateContainer is { ActiveInHierarchy: true };
+                role = !forSale ? ButtonRole.ShopItemOwned
+                    : item.NoMoneyImage is { SceneObject.ActiveInHierarchy: true } ? ButtonRole.ShopItemDear
+                    : ButtonRole.ShopItemForSale;
+                if (forSale && item.PriceText is { } text)
+                {
+                    int.TryParse(text.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out price);
+                }
+            }
+
             var owner = button.GetComponentInParent<Window>()?.GetType().Name ?? string.Empty;
-            view.Buttons.Add(new ScreenButton(button.Name, owner, Design(button.SceneObject), role, progress));
+            view.Buttons.Add(new ScreenButton(button.Name, owner, Design(button.SceneObject), role, progress, price));
+        }
+
+        if (windows.GetWindow<CoinsCounterWindow>() is { } counter && counter.IsVisible() && counter.CoinsCount is { } coins
+            && int.TryParse(coins.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown))
+        {
+            view.Coins = shown;
         }
 
         view.Joystick = windows.GetWindow<JoystickWindow>() is { } stick && stick.IsVisible();

@@ -16,6 +16,15 @@ public enum ButtonRole
 
     /// <summary>The close button of a sponsored video (it pays only once the bar is full).</summary>
     VideoClose,
+
+    /// <summary>A shop item on sale with its price in the colour of "you can pay it".</summary>
+    ShopItemForSale,
+
+    /// <summary>A shop item on sale that the coins do not reach (its no-money mark shows).</summary>
+    ShopItemDear,
+
+    /// <summary>A shop item already owned.</summary>
+    ShopItemOwned,
 }
 
 /// <summary>A button a press at its centre would reach now.</summary>
@@ -24,7 +33,8 @@ public enum ButtonRole
 /// <param name="Centre">Its centre in design pixels (1080×1920, origin top left).</param>
 /// <param name="Role">What it is.</param>
 /// <param name="Progress">For a video's close button, how full the video's bar is (0..1); else 1.</param>
-public readonly record struct ScreenButton(string Name, string Window, Vector2 Centre, ButtonRole Role, float Progress);
+/// <param name="Price">For a shop item on sale, the price written on it; else 0.</param>
+public readonly record struct ScreenButton(string Name, string Window, Vector2 Centre, ButtonRole Role, float Progress, int Price = 0);
 
 /// <summary>The ring as it is drawn: points in design pixels, distances in metres on the floor.</summary>
 public sealed class FightPicture
@@ -85,6 +95,9 @@ public sealed class ScreenView
     /// <summary>The rope charge bar is showing.</summary>
     public bool RopeCharging { get; set; }
 
+    /// <summary>The coins the counter shows, or null while it shows none.</summary>
+    public int? Coins { get; set; }
+
     /// <summary>The ring, while a fight is on screen.</summary>
     public FightPicture? Fight { get; set; }
 
@@ -110,6 +123,7 @@ public sealed class ScreenView
         Buttons.Clear();
         SliderItems.Clear();
         Joystick = RushGauge = RopeCharging = false;
+        Coins = null;
         Fight = null;
     }
 }
