@@ -43,6 +43,14 @@ public sealed class SkinFlowTests : IDisposable
             game.WaitFor(game.G.Windows.IsWindowVisible<ShopConfirmationWindow>, "the confirmation");
             Assert.Equal("500", game.G.Windows.GetWindow<ShopConfirmationWindow>()!.PriceText!.Value);
             Assert.Equal(600, game.Coins);
+            // Back leaves the confirmation without buying; a second try buys.
+            game.Runner.Input.Press(Key.Escape);
+            game.Runner.RunFrames(2);
+            Assert.False(game.G.Windows.IsWindowVisible<ShopConfirmationWindow>());
+            Assert.Equal(600, game.Coins);
+            Assert.False(game.Loop.PlayerProgress.HaveItem(2));
+            game.Click("Item2");
+            game.WaitFor(game.G.Windows.IsWindowVisible<ShopConfirmationWindow>, "the confirmation again");
             game.Click("Buy");
             game.Runner.RunFrames(2);
 
