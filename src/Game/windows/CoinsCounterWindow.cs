@@ -76,7 +76,9 @@ public class CoinsCounterWindow : ParameterlessWindow
     public int ShownCoins => _shownCoins;
 
     /// <summary>Counts the shown number to the player's coins (when the counter is up), spinning the coin and pulsing the text.</summary>
-    public void UpdateCoinCounter() => AnimateTo(GameAccess.Player?.CoinsAmount ?? _shownCoins);
+    /// <remarks>The coins of a won level not paid yet count as the player's: they are paid when the win window hides.</remarks>
+    public void UpdateCoinCounter() =>
+        AnimateTo(GameAccess.Player is { } player ? player.CoinsAmount + unchecked((int)(GameAccess.Session?.UnpaidWinnings.Coins ?? 0)) : _shownCoins);
 
     /// <summary>Counts the shown number to <paramref name="target"/> (when the counter is up), spinning the coin and pulsing the text.</summary>
     public void AnimateTo(int target)

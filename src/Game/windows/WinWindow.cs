@@ -5,6 +5,7 @@ using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Economy.Rewards;
 using Turnbuckle.Game.Flow;
+using Turnbuckle.Game.Modes.Loot;
 using Turnbuckle.Game.Windows.Widgets;
 
 namespace Turnbuckle.Game.Windows;
@@ -31,6 +32,9 @@ public class WinWindow : Window
 
     /// <summary>Seconds between leaving and the next level being built.</summary>
     public const float LeaveDelaySeconds = 1f;
+
+    /// <summary>Coins that fly from the window into the coin counter when the player collects.</summary>
+    public const int PayoutFlightCoins = 6;
 
     /// <summary>The multiplier every showing starts at.</summary>
     public const int MaxRewardPower = 5;
@@ -177,6 +181,7 @@ public class WinWindow : Window
         SetActive(_receivedCoinsContainer, false);
         SetActive(_rewardButton, false);
         SetActive(_collectButton, false);
+        FlyCoinsToCounter();
         StartRoutine(Leaving());
     }
 
@@ -445,6 +450,24 @@ public class WinWindow : Window
         _updateRewardButton = StartRoutine(RewardButtonStep());
         yield return Wait.Seconds(CollectDelaySeconds);
         SetActive(_collectButton, true);
+    }
+
+    /// <summary>
+    /// The level's coins seen going into the coin counter while the window leaves: a few coins burst
+    /// where the coins were shown and fly into the counter, which counts up to what the player will
+    /// hold once the window has paid (the burst ends within <see cref="LeaveDelaySeconds"/>).
+    /// </summary>
+    private void FlyCoinsToCounter()
+    {
+        if (_earnedCoins <= 0 || Controller is null)
+        {
+            return;
+        }
+
+        Controller.ShowWindow<CoinsCounterWindow>();
+        var coins = GetComponent<ScreenCoins>() ?? SceneObject.AddComponent<ScreenCoins>();
+        coins.Init(PayoutFlightCoins);
+        StartRoutine(coins.MoveCoins());
     }
 
     private IEnumerator Leaving()

@@ -13,7 +13,7 @@ namespace Turnbuckle.Game.Modes.Loot;
 
 /// <summary>
 /// A burst of spinning 3D coins over a window (the chest room's prize) that then fly one after
-/// another into the coin counter, which counts up when the last one is in. Added to the window's
+/// another into the coin counter, which counts up as they go in. Added to the window's
 /// object: the coins burst from where the window's object is on the screen.
 /// </summary>
 /// <remarks>
@@ -45,7 +45,7 @@ public sealed class ScreenCoins : Component
     public const float Depth = 1f;
 
     /// <summary>Seconds a coin takes from the burst to the counter.</summary>
-    public const float FlightSeconds = 0.55f;
+    public const float FlightSeconds = 0.45f;
 
     /// <summary>Name of the full-screen image that shows the coins over the window.</summary>
     public const string OverlayName = "Screen Coins";
@@ -86,7 +86,7 @@ public sealed class ScreenCoins : Component
             coinObject.Transform.LocalScale = new Vector3(CoinScale);
             var coin = coinObject.GetComponent<Coin>() ?? coinObject.AddComponent<Coin>();
             coin.RotateSpeed = SpinDegreesPerFrame;
-            coin.OnCollect += _ => Arrived++;
+            coin.OnCollect += _ => OnArrived();
             _coins.Add(coin);
             AudioManager.instance?.Play("CoinsFly");
         }
@@ -95,8 +95,8 @@ public sealed class ScreenCoins : Component
     }
 
     /// <summary>
-    /// Routine: the coins fly into the coin counter one after another (1 to 4 frames apart); when the
-    /// last is in, the counter counts up to the player's coins.
+    /// Routine: the coins fly into the coin counter one after another (1 to 4 frames apart); the
+    /// counter counts up to the player's coins from the moment the first is in. Ends when the last is in.
     /// </summary>
     public IEnumerator MoveCoins()
     {
@@ -118,7 +118,20 @@ public sealed class ScreenCoins : Component
         yield return Wait.Until(() => flights.TrueForAll(f => !f.IsRunning));
         yield return null;
         _coins.Clear();
-        Counter()?.UpdateCoinCounter();
+        if (Arrived == 0)
+        {
+            Counter()?.UpdateCoinCounter();
+        }
+    }
+
+    // The counter starts counting as the first coin goes in, so the count runs while the rest follow.
+    private void OnArrived()
+    {
+        Arrived++;
+        if (Arrived == 1)
+        {
+            Counter()?.UpdateCoinCounter();
+        }
     }
 
     protected override void OnDisable()
