@@ -157,7 +157,8 @@ public static class ContentStartup
         ApplyLevelSettings(host, settings);
         AppSettings.Install(host, settings);
         OutsideServices.Install(host, services);
-        host.Scenes.LoadScene(LoadingScene.BuildIndex);
+        // Made now, so the first frame already draws the loading screen rather than a blank window.
+        host.Scenes.LoadSceneNow(LoadingScene.BuildIndex);
     }
 
     /// <summary>With <see cref="PlaceholderLevelsSetting"/> on, the placeholder templates take every level's path.</summary>

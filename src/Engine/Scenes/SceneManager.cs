@@ -62,6 +62,22 @@ public sealed class SceneManager
     public SceneOperation LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
         Enqueue(Definition(name), mode, immediate: true);
 
+    /// <summary>
+    /// Loads a scene at once, between frames (before the first, say), instead of at the end of the
+    /// frame: the next frame already runs and draws it. Loads and unloads asked for before are
+    /// carried out first, as the end of a frame would.
+    /// </summary>
+    /// <exception cref="KeyNotFoundException">No scene is registered with this build index.</exception>
+    public SceneOperation LoadSceneNow(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var operation = Enqueue(Definition(buildIndex), mode, immediate: true);
+        _host.MakeCurrent();
+        _host.Destroyer.ApplyDue();
+        ProcessChanges();
+        _host.Destroyer.ApplyDue();
+        return operation;
+    }
+
     /// <summary>Starts a load that runs over several frames (see <see cref="SceneOperation"/>).</summary>
     public SceneOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
         Enqueue(Definition(buildIndex), mode, immediate: false);

@@ -275,6 +275,25 @@ public sealed class SceneObjectTests
         Assert.Same(run.Host.Scenes.PersistentScene, survivor.Scene);
     }
 
+    [Fact]
+    public void A_scene_loaded_now_is_awake_before_the_first_frame_which_updates_it()
+    {
+        using var run = new HeadlessRunner();
+        run.Host.Scenes.Register(new SceneDefinition(0, "Loading", _ => new SceneObject("Loader").AddComponent<Probe>()));
+        var untitled = new SceneObject("Untitled child");
+
+        var load = run.Host.Scenes.LoadSceneNow(0);
+
+        Assert.True(load.IsDone);
+        Assert.False(untitled.IsAlive());
+        var probe = run.Host.Scenes.FindObject("Loader")!.GetComponent<Probe>()!;
+        Assert.Equal(1, probe.Awoken);
+        Assert.Equal(0, probe.Updates);
+        run.Step();
+        Assert.Equal(1, probe.Updates);
+        Assert.Equal("Loading", run.Host.Scenes.ActiveScene.Name);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
