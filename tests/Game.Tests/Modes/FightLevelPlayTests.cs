@@ -20,7 +20,16 @@ public sealed class FightLevelPlayTests
     [Fact]
     public void Level_one_is_fought_from_play_to_the_win_window_and_reported()
     {
-        using var game = new HeadlessGame(seed: 7, Settings, throughLoadingScreen: false);
+        var (report, keys) = Fight(seed: 7);
+
+        // The same seed plays the same fight: the same punches, coins and key roll.
+        Assert.Equal((report, keys), Fight(seed: 7));
+    }
+
+    /// <summary>Plays level 1 to its win window; the report line and the keys the player holds then.</summary>
+    private static (string Report, int Keys) Fight(int seed)
+    {
+        using var game = new HeadlessGame(seed: seed, Settings, throughLoadingScreen: false);
         game.WaitForMenu();
         var level = Assert.IsType<FightLevel>(game.Session.Level);
         Assert.Equal("Level (id:1)", level.SceneObject.Name);
@@ -50,5 +59,6 @@ public sealed class FightLevelPlayTests
         Assert.Equal(coins, game.Session.EarnedCoins);
         Assert.Equal((coins, game.Session.EarnedKeys), game.Session.UnpaidWinnings);
         Assert.Empty(game.Errors);
+        return (report, game.Loop.PlayerProgress.Keys);
     }
 }
