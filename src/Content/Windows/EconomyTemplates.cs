@@ -54,21 +54,12 @@ internal static class EconomyTemplates
             rows[r] = row;
         }
 
-        var reward = WindowUi.Button(root, "Reward", "x2", Palette.Orange, Palette.OrangeRim, WindowUi.Bottom,
-            new Vector2(600f, 200f), new Vector2(0f, -250f), 96f, Sprites.Video);
-        var rewardFace = reward.SceneObject.Transform.Find("Face")!.SceneObject;
-        var loading = LoadingInPlaceOfIcon(rewardFace);
-        var claim = WindowUi.Button(root, "Claim", "CLAIM", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
-            new Vector2(440f, 160f), new Vector2(0f, -70f), 70f);
-        claim.SceneObject.SetActive(false);
+        var buttons = VideoAndClaim(root, -250f, new Vector2(440f, 160f), -70f, 70f);
 
         var window = root.AddComponent<DailyWindow>();
+        buttons.Give(window);
         window.ViewPrefab = new TemplateRef(DailyTilePath);
         window.Title = title;
-        window.ClaimButton = claim;
-        window.RewardButton = reward;
-        window.RewardIcon = rewardFace.Transform.Find("Icon")?.SceneObject;
-        window.LoadIcon = loading.SceneObject;
         window.Row1 = rows[0];
         window.Row2 = rows[1];
         window.Row3 = rows[2];
@@ -126,20 +117,11 @@ internal static class EconomyTemplates
         WindowUi.Label(card, "Hint", "10 coins for every hour away, up to 24 hours", 40f, Palette.SoftInk, WindowUi.Top,
             new Vector2(780f, 60f), new Vector2(0f, 640f), bold: false);
 
-        var reward = WindowUi.Button(card, "Reward", "x2", Palette.Orange, Palette.OrangeRim, WindowUi.Bottom,
-            new Vector2(600f, 200f), new Vector2(0f, -210f), 96f, Sprites.Video);
-        var rewardFace = reward.SceneObject.Transform.Find("Face")!.SceneObject;
-        var loading = LoadingInPlaceOfIcon(rewardFace);
-        var claim = WindowUi.Button(card, "Claim", "CLAIM", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
-            new Vector2(420f, 150f), new Vector2(0f, -40f), 66f);
-        claim.SceneObject.SetActive(false);
+        var buttons = VideoAndClaim(card, -210f, new Vector2(420f, 150f), -40f, 66f);
 
         var window = root.AddComponent<OfflineWindow>();
+        buttons.Give(window);
         window.CoinsEarn = coins;
-        window.ClaimButton = claim;
-        window.RewardButton = reward;
-        window.RewardIcon = rewardFace.Transform.Find("Icon")?.SceneObject;
-        window.LoadIcon = loading.SceneObject;
     }
 
     public static void BuildChests(SceneObject root)
@@ -291,6 +273,34 @@ internal static class EconomyTemplates
         if (presenter is EarningBuffPresenter earning)
         {
             earning.Shiny = shine;
+        }
+    }
+
+    /// <summary>
+    /// A claim window's buttons at the bottom of <paramref name="parent"/>: the doubling video ("x2",
+    /// its icon and the loading dots in its place) at <paramref name="rewardY"/> and the plain claim,
+    /// hidden until the window offers it, at <paramref name="claimY"/>.
+    /// </summary>
+    private static ClaimButtons VideoAndClaim(SceneObject parent, float rewardY, Vector2 claimSize, float claimY, float claimFontSize)
+    {
+        var reward = WindowUi.Button(parent, "Reward", "x2", Palette.Orange, Palette.OrangeRim, WindowUi.Bottom,
+            new Vector2(600f, 200f), new Vector2(0f, rewardY), 96f, Sprites.Video);
+        var rewardFace = reward.SceneObject.Transform.Find("Face")!.SceneObject;
+        var loading = LoadingInPlaceOfIcon(rewardFace);
+        var claim = WindowUi.Button(parent, "Claim", "CLAIM", Palette.Green, Palette.GreenRim, WindowUi.Bottom,
+            claimSize, new Vector2(0f, claimY), claimFontSize);
+        claim.SceneObject.SetActive(false);
+        return new ClaimButtons(reward, rewardFace.Transform.Find("Icon")?.SceneObject, loading.SceneObject, claim);
+    }
+
+    private readonly record struct ClaimButtons(Button Reward, SceneObject? RewardIcon, SceneObject LoadIcon, Button Claim)
+    {
+        public void Give<T>(VideoClaimWindow<T> window)
+        {
+            window.RewardButton = Reward;
+            window.RewardIcon = RewardIcon;
+            window.LoadIcon = LoadIcon;
+            window.ClaimButton = Claim;
         }
     }
 

@@ -15,12 +15,9 @@ namespace Turnbuckle.Game.Windows;
 /// coins ("daily_reward"). The day is paid once, whichever button is pressed and however often;
 /// the window closes after the claim, which lets the start-up go on.
 /// </summary>
-public class DailyWindow : ParameterWindow<DailyReward>
+public class DailyWindow : VideoClaimWindow<DailyReward>
 {
     public const string Placement = "daily_reward";
-
-    /// <summary>Seconds before the plain claim is offered.</summary>
-    public const float ClaimDelaySeconds = 2f;
 
     public const string DayText = "Day";
     public const string EarnedText = "Earned";
@@ -29,7 +26,6 @@ public class DailyWindow : ParameterWindow<DailyReward>
     private readonly List<DailyRewardView> _tiles = [];
     private DailyReward? _reward;
     private DailyRewardView? _todayReward;
-    private RoutineHandle _pulse;
     private bool _isCoinsReward;
     private bool _claimed;
 
@@ -37,15 +33,6 @@ public class DailyWindow : ParameterWindow<DailyReward>
     public TemplateRef ViewPrefab { get; set; }
 
     public Text? Title { get; set; }
-
-    public Button? ClaimButton { get; set; }
-
-    /// <summary>The video that doubles the coins.</summary>
-    public Button? RewardButton { get; set; }
-
-    public SceneObject? RewardIcon { get; set; }
-
-    public SceneObject? LoadIcon { get; set; }
 
     /// <summary>The rows whose children are the day slots (days 0–2, 3–5, 6–).</summary>
     public SceneObject? Row1 { get; set; }
@@ -63,37 +50,9 @@ public class DailyWindow : ParameterWindow<DailyReward>
     /// <summary>The tile of the day being claimed.</summary>
     public DailyRewardView? TodayReward => _todayReward;
 
-    /// <summary>The plain claim: today's reward once, then the window closes.</summary>
-    public void Claim()
-    {
-        if (Pay(1f))
-        {
-            StartRoutine(Closing());
-        }
-    }
+    protected override string VideoPlacement => Placement;
 
-    /// <summary>The double claim: a video, then twice the coins.</summary>
-    public void Video()
-    {
-        if (_claimed)
-        {
-            return;
-        }
-
-        GameAccess.ShowRewardVideo(Placement, () =>
-        {
-            if (Pay(2f) && this.IsAlive())
-            {
-                StartRoutine(Closing());
-            }
-        }, VideoFailed, null);
-    }
-
-    protected override void OnInit()
-    {
-        ClaimButton?.OnClick.AddListener(Claim);
-        RewardButton?.OnClick.AddListener(Video);
-    }
+    protected override bool Paid => _claimed;
 
     protected override void OnShowWith(DailyReward a1)
     {
@@ -101,7 +60,7 @@ public class DailyWindow : ParameterWindow<DailyReward>
         _claimed = false;
         _isCoinsReward = a1.GetItemForTheDay(a1.CurrentDayIndex) < 0;
         Title?.SceneObject.SetActive(true);
-        ClaimButton?.SceneObject.SetActive(false);
+        OfferClaimLater();
         if (_isCoinsReward)
         {
             RewardButton?.SceneObject.SetActive(true);
@@ -112,15 +71,7 @@ public class DailyWindow : ParameterWindow<DailyReward>
             RewardButton?.SceneObject.SetActive(false);
         }
 
-        StartRoutine(ShowClaimLater());
         FillGrid(a1);
-    }
-
-    protected override void OnHided()
-    {
-        StopRoutine(_pulse);
-        _pulse = default;
-        ScalePulse.Reset(RewardButton?.Transform);
     }
 
     protected override void Update()
@@ -131,33 +82,7 @@ public class DailyWindow : ParameterWindow<DailyReward>
         }
     }
 
-    private void PollVideo()
-    {
-        if (RewardButton is null)
-        {
-            return;
-        }
-
-        var ready = GameAccess.HasRewardVideo();
-        RewardButton.Interactable = ready;
-        RewardIcon?.SetActive(ready);
-        LoadIcon?.SetActive(!ready);
-        if (ready && !_pulse.IsRunning)
-        {
-            _pulse = StartRoutine(ScalePulse.Run(RewardButton.Transform));
-        }
-    }
-
-    private IEnumerator ShowClaimLater()
-    {
-        yield return Wait.Seconds(ClaimDelaySeconds);
-        if (!_claimed)
-        {
-            ClaimButton?.SceneObject.SetActive(true);
-        }
-    }
-
-    private bool Pay(float multiplier)
+    protected override bool Pay(int multiplier)
     {
         if (_claimed || _reward is null)
         {
@@ -175,28 +100,7 @@ public class DailyWindow : ParameterWindow<DailyReward>
         return true;
     }
 
-    private void VideoFailed()
-    {
-        if (!this.IsAlive())
-        {
-            return;
-        }
-
-        StopAllRoutines();
-        _pulse = default;
-        ScalePulse.Reset(RewardButton?.Transform);
-        if (IsVisible() && !_claimed)
-        {
-            if (RewardButton is not null)
-            {
-                RewardButton.Interactable = false;
-            }
-
-            ClaimButton?.SceneObject.SetActive(true);
-        }
-    }
-
-    private IEnumerator Closing()
+    protected override IEnumerator Closing()
     {
         _todayReward?.ChangeBackground(DailyRewardView.BackgroundEnum.RECEIVED);
         yield return null;
