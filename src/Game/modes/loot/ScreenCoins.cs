@@ -95,7 +95,7 @@ public sealed class ScreenCoins : Component
     }
 
     /// <summary>
-    /// Routine: the coins fly into the coin counter one after another (1 to 4 frames apart); the
+    /// Routine: the coins fly into the coin counter one after another (1 to 4 sixtieths of a second apart); the
     /// counter counts up to the player's coins from the moment the first is in. Ends when the last is in.
     /// </summary>
     public IEnumerator MoveCoins()
@@ -108,11 +108,8 @@ public sealed class ScreenCoins : Component
                 flights.Add(StartRoutine(FlyToCounter(coin)));
             }
 
-            var frames = Random.Range(1, 5);
-            for (var f = 0; f < frames; f++)
-            {
-                yield return null;
-            }
+            // 1 to 4 frames at 60 per second, on unscaled time, so a slow frame rate does not stretch the burst.
+            yield return Wait.UnscaledSeconds(Random.Range(1, 5) / 60f);
         }
 
         yield return Wait.Until(() => flights.TrueForAll(f => !f.IsRunning));
