@@ -254,7 +254,7 @@ public sealed class HostLoop
         public void Finish()
         {
             var taps = string.Join(", ", bot.Taps.OrderBy(t => t.Key, StringComparer.Ordinal).Select(t => $"{t.Key} {t.Value}"));
-            EngineLog.Info($"autoplay: buttons tapped: {(taps.Length == 0 ? "none" : taps)}");
+            EngineLog.Info($"autoplay: buttons tapped: {(taps.Length == 0 ? "none" : taps)}; rope charges: {bot.RopeCharges}");
         }
     }
 

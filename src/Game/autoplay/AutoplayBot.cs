@@ -73,6 +73,9 @@ public sealed class AutoplayBot
     private float _aimAngle;
     private double _fightDecisionAt;
     private FightMove _move;
+    private RopeStep _rope;
+    private double _ropeSince;
+    private int _ropeCharges;
 
     // One visit of the menu: what was already done there.
     private bool _inMenu;
@@ -84,6 +87,15 @@ public sealed class AutoplayBot
     private double _shopSince;
     private readonly Dictionary<string, int> _prices = new(StringComparer.Ordinal);
     private bool _askedKeys;
+
+    private enum RopeStep
+    {
+        None,
+        Walk,
+        Turn,
+        Pull,
+        Hold,
+    }
 
     private enum FightMove
     {
@@ -114,6 +126,9 @@ public sealed class AutoplayBot
 
     /// <summary>Buttons the bot has tapped, by name (for the run's summary).</summary>
     public Dictionary<string, int> Taps { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Rope charges the bot got going (the charge bar showed).</summary>
+    public int RopeCharges { get; private set; }
 
     /// <summary>Reads a skill setting's text: a number 0..1 in the invariant culture; null when it is no such number.</summary>
     public static float? ParseSkill(string? text) =>
@@ -166,6 +181,12 @@ public sealed class AutoplayBot
 
     private void Fight(ScreenView view, FightPicture fight)
     {
+        if (_rope != RopeStep.None)
+        {
+            RopeCharge(view, fight);
+            return;
+        }
+
         if (view.Time >= _fightDecisionAt)
         {
             _move = ChooseMove(fight);
@@ -180,9 +201,10 @@ public sealed class AutoplayBot
             case FightMove.Post when fight.Post is { } post:
                 Steer(view, fight.Player, post);
                 break;
-            case FightMove.Rope when fight.Rope is { } rope:
-                // Walk to the ropes, then pull back into them with the back turned.
-                Steer(view, fight.Player, rope);
+            case FightMove.Rope:
+                _ropeCharges++;
+                StartRope(view, RopeStep.Walk);
+                RopeCharge(view, fight);
                 break;
             case FightMove.Jab:
                 Release();
@@ -210,12 +232,95 @@ public sealed class AutoplayBot
             return FightMove.Post;
         }
 
+        // Now and then, with room to run, a charge off the ropes instead of the walk.
+        if (fight.Distance > 2.2f && fight.Rope is not null && fight.RopeDistance < 2.5f && _ropeCharges < 2 && Maybe(0.25))
+        {
+            return FightMove.Rope;
+        }
+
         if (fight.Distance > JabDistance)
         {
             return FightMove.Walk;
         }
 
         return FightMove.Jab;
+    }
+
+    /// <summary>
+    /// The charge off the ropes: walk to the nearest stretch, let go so the fighter turns to the
+    /// opponent (its back to the ropes), pull the stick back toward the ropes until the charge bar
+    /// shows, hold it there about a second and let go to fly. A step that does not come in time
+    /// gives the charge up.
+    /// </summary>
+    private void RopeCharge(ScreenView view, FightPicture fight)
+    {
+        var elapsed = view.Time - _ropeSince;
+        if (fight.OpponentStunned || fight.OpponentDown || fight.Rope is not { } rope)
+        {
+            _rope = RopeStep.None;
+            Release();
+            return;
+        }
+
+        switch (_rope)
+        {
+            case RopeStep.Walk:
+                if (fight.RopeDistance < 0.7f)
+                {
+                    StartRope(view, RopeStep.Turn);
+                    Release();
+                }
+                else if (elapsed > 3.0)
+                {
+                    _rope = RopeStep.None;
+                }
+                else
+                {
+                    Steer(view, fight.Player, rope);
+                }
+
+                break;
+            case RopeStep.Turn:
+                Release();
+                if (elapsed > 0.35)
+                {
+                    StartRope(view, RopeStep.Pull);
+                }
+
+                break;
+            case RopeStep.Pull:
+                // Away from the opponent, into the ropes behind.
+                Steer(view, fight.Opponent, fight.Player);
+                if (view.RopeCharging)
+                {
+                    StartRope(view, RopeStep.Hold);
+                    RopeCharges++;
+                    Log.Info("autoplay: charging off the ropes");
+                }
+                else if (elapsed > 1.0)
+                {
+                    _rope = RopeStep.None;
+                    Release();
+                }
+
+                break;
+            case RopeStep.Hold:
+                Steer(view, fight.Opponent, fight.Player);
+                if (!view.RopeCharging || elapsed > Lerp(0.6, 1.1, Skill))
+                {
+                    Release();
+                    _rope = RopeStep.None;
+                    _fightDecisionAt = view.Time + 1.0;
+                }
+
+                break;
+        }
+    }
+
+    private void StartRope(ScreenView view, RopeStep step)
+    {
+        _rope = step;
+        _ropeSince = view.Time;
     }
 
     /// <summary>Holds the stick and pushes it the way <paramref name="to"/> lies from <paramref name="from"/> on screen, a little off at low skill.</summary>
@@ -258,6 +363,7 @@ public sealed class AutoplayBot
             _shopTaps = 0;
             _shopTabSeen = false;
             _triedOut = false;
+            _ropeCharges = 0;
             _askedKeys = false;
         }
 
