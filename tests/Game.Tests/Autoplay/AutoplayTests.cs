@@ -44,8 +44,8 @@ public sealed class AutoplayTests
     [Fact]
     public void The_same_seed_plays_the_same_levels_the_same_way()
     {
-        var first = Play(seed: 11, seconds: 80);
-        var second = Play(seed: 11, seconds: 80);
+        var first = Play(seed: 11, seconds: 110);
+        var second = Play(seed: 11, seconds: 110);
 
         Assert.True(first.Reports.Count >= 2, string.Join("\n", first.Reports));
         Assert.Equal(first.Reports, second.Reports);
