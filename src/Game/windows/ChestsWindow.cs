@@ -131,7 +131,7 @@ public class ChestsWindow : ParameterWindow<ChestsGenerator>
             return;
         }
 
-        GameAccess.ShowRewardVideo(Placement, KeysGranted, () => Buttons?.SetActive(true), null);
+        GameAccess.ShowRewardVideo(Placement, KeysGranted, KeysVideoFailed, null);
     }
 
     protected override void OnInit()
@@ -209,6 +209,15 @@ public class ChestsWindow : ParameterWindow<ChestsGenerator>
         ShowKeys();
     }
 
+    /// <summary>A failed key video leaves the buttons up, unless the room went meanwhile.</summary>
+    private void KeysVideoFailed()
+    {
+        if (this.IsAlive())
+        {
+            Buttons?.SetActive(true);
+        }
+    }
+
     private void PollVideo()
     {
         if (KeysButton is null)
@@ -222,25 +231,28 @@ public class ChestsWindow : ParameterWindow<ChestsGenerator>
         KeysLoadIcon?.SetActive(!ready);
     }
 
-    private IEnumerable<SceneObject> KeySlots() => new[] { Key1, Key2, Key3 }.Where(k => k is not null)!;
+    private SceneObject? KeySlot(int index) => index switch { 0 => Key1, 1 => Key2, 2 => Key3, _ => null };
 
     /// <summary>A full key for each key the player holds, empty slots after them.</summary>
     private void ShowKeys()
     {
         var keys = GameAccess.Player?.Keys ?? 0;
         var index = 0;
-        foreach (var slot in KeySlots())
+        for (var i = 0; i < 3; i++)
         {
-            SetKey(slot, index < keys);
-            index++;
+            if (KeySlot(i) is { } slot)
+            {
+                SetKey(slot, index < keys);
+                index++;
+            }
         }
     }
 
     private void EmptyLastFullKey()
     {
-        foreach (var slot in KeySlots().Reverse())
+        for (var i = 2; i >= 0; i--)
         {
-            if (slot.Transform.ChildCount > 0 && slot.Transform.GetChild(0).SceneObject.ActiveSelf)
+            if (KeySlot(i) is { } slot && slot.Transform.ChildCount > 0 && slot.Transform.GetChild(0).SceneObject.ActiveSelf)
             {
                 SetKey(slot, false);
                 return;

@@ -273,6 +273,8 @@ public class WinWindow : Window
         if (goal.IsCompleted() && Flow.G.Instance?.AllItems.GetConfigFromID((int)goal.ItemConfigID) is { } item
             && Controller?.ShowWindow<CompletedItemProgressWindow, Economy.Items.Item>(item) is { } offer)
         {
+            // The offer window lives as long as the game: hear it once, not once more per goal won.
+            offer.OnGetItem -= ItemWon;
             offer.OnGetItem += ItemWon;
             yield return null;
             yield return Controller.WaitForWindowClose<CompletedItemProgressWindow>();
