@@ -60,18 +60,21 @@ public class SpineBenchmarks
     [GlobalSetup(Target = nameof(FightFrames))]
     public void SetupFight() => SetupLevel();
 
-    /// <summary>Restarts the level and lets its first two seconds (launch, face-off, the fight's start) pass unmeasured.</summary>
+    /// <summary>
+    /// Restarts the level and lets its first four seconds pass unmeasured: the launch, the face-off
+    /// and the fight's start make their one-off objects then (the stun gauges, the confetti).
+    /// </summary>
     [IterationSetup(Target = nameof(FightFrames))]
     public void RestartFight()
     {
         _level!.LaunchLevel();
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 240; i++)
         {
             _level.Runner.Step();
         }
     }
 
-    /// <summary>One frame of the fight going on (averaged over its third second).</summary>
+    /// <summary>One frame of the fight going on (averaged over its fifth second).</summary>
     [Benchmark(OperationsPerInvoke = 60)]
     [InvocationCount(1)]
     public void FightFrames()
