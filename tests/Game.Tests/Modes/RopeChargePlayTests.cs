@@ -52,6 +52,11 @@ public sealed class RopeChargePlayTests
         Assert.True(player.IsRopePushing);
         var bar = game.G.Windows.GetWindow<RopePusherWindow>()!;
         Assert.Same(pusher, bar.Showing);
+        Assert.True(bar.IsVisible());
+        var charger = bar._charger!;
+        Assert.True(charger.SceneObject.ActiveInHierarchy);
+        var at = charger.GetComponent<Turnbuckle.Engine.UI.RectTransform>()!.AnchoredPosition;
+        Assert.True(at.X is > 0f and < 1080f && at.Y is > 0f and < 1920f, $"the bar stands at {at}");
         game.Runner.RunSeconds(1.0);
         Assert.Same(player, pusher.ChargingUnit);
         Assert.Equal(1f, pusher.GetCurrentPower());

@@ -99,7 +99,10 @@ public sealed class RopePusher : Component, ITriggerStayHandler, ITriggerExitHan
     public Vector3 GetPosition() => _collider?.Bounds.Center ?? Transform.Position;
 
     /// <summary>How far the current charge has come: its seconds over <see cref="fullPowerTime"/>, clamped to 0.1..1.</summary>
-    public float GetCurrentPower() => Power(Time.Time, _currentEnterTime, fullPowerTime);
+    /// <remarks>Both ends are read on the frame's clock: a charge starts from a physics step as
+    /// often as from a frame, and when steps fall behind a slow frame the step's clock lags the
+    /// frame's, which would inflate the power.</remarks>
+    public float GetCurrentPower() => Power(FrameTime, _currentEnterTime, fullPowerTime);
 
     /// <summary>The power of a charge begun at <paramref name="enteredAt"/>, at <paramref name="now"/>.</summary>
     public static float Power(float now, float enteredAt, float fullPowerTime)
@@ -186,7 +189,7 @@ public sealed class RopePusher : Component, ITriggerStayHandler, ITriggerExitHan
     {
         ArgumentNullException.ThrowIfNull(unit);
         OnChargeStart?.Invoke();
-        _currentEnterTime = Time.Time;
+        _currentEnterTime = FrameTime;
         var previous = _unit;
         _unit = unit;
         if (_wait.IsRunning)
@@ -501,6 +504,9 @@ public sealed class RopePusher : Component, ITriggerStayHandler, ITriggerExitHan
         _flying = null;
         _isChargeActive = false;
     }
+
+    /// <summary>The frame's game time, also inside a physics step.</summary>
+    private float FrameTime => (float)Time.TimeAsDouble;
 
     private Level? ResolveLevel() => Level ??= GetComponentInParent<Level>() ?? (GameAccess.Session?.Level as Level);
 
