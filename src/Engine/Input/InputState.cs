@@ -8,7 +8,7 @@ namespace Turnbuckle.Engine.Input;
 /// </summary>
 /// <remarks>
 /// A press and release reported in the same poll are spread over two frames (Began, then Ended),
-/// so no tap is lost on a slow frame. Positions are y-down from the top left.
+/// and taps on following polls wait their turn, so no tap is lost on a slow frame. Positions are y-down from the top left.
 /// </remarks>
 public sealed class InputState
 {
@@ -19,8 +19,11 @@ public sealed class InputState
     private readonly HashSet<Key> _releaseNextFrame = [];
     private readonly Func<Vector2, Vector2> _screenToDesign;
     private Vector2 _lastScreen;
+    private const int MaxPointerBacklog = 4;
+
+    private readonly Queue<TouchPhase> _pointerEdges = new();
     private bool _touching;
-    private bool _endNextFrame;
+    private bool _pressed; // the pointer is down once every queued edge has been shown
     private double _touchStart;
 
     internal InputState(Func<Vector2, Vector2> screenToDesign)
@@ -130,49 +133,85 @@ public sealed class InputState
         var designDelta = _screenToDesign(position) - _screenToDesign(_lastScreen);
         _lastScreen = position;
 
-        if (_endNextFrame)
+        QueuePointerEdges(_sample.PointerWentDown, _sample.PointerWentUp, _sample.PointerHeld);
+        if (_pointerEdges.TryDequeue(out var phase))
         {
-            _endNextFrame = false;
-            _touching = false;
-            Touch = Make(TouchPhase.Ended, position, delta, designDelta);
-            if (!_sample.PointerWentDown)
+            if (phase == TouchPhase.Began)
             {
-                return;
+                _touching = true;
+                _touchStart = now;
+                Touch = Make(TouchPhase.Began, position, Vector2.Zero, Vector2.Zero);
             }
-        }
-
-        if (_sample.PointerWentDown && !_touching)
-        {
-            _touching = true;
-            _touchStart = now;
-            Touch = Make(TouchPhase.Began, position, Vector2.Zero, Vector2.Zero);
-            if (_sample.PointerWentUp || !_sample.PointerHeld)
+            else
             {
-                _endNextFrame = true;
+                _touching = false;
+                Touch = Make(TouchPhase.Ended, position, delta, designDelta);
             }
 
-            return;
-        }
-
-        if (_touching && (_sample.PointerWentUp || !_sample.PointerHeld))
-        {
-            _touching = false;
-            Touch = Make(TouchPhase.Ended, position, delta, designDelta);
-            return;
-        }
-
-        if (!_touching && _sample.PointerHeld)
-        {
-            // Held without a reported press (the source started mid-press): treat it as a new touch.
-            _touching = true;
-            _touchStart = now;
-            Touch = Make(TouchPhase.Began, position, Vector2.Zero, Vector2.Zero);
             return;
         }
 
         Touch = _touching
             ? Make(delta.LengthSquared() > 0f ? TouchPhase.Moved : TouchPhase.Stationary, position, delta, designDelta)
             : null;
+    }
+
+    /// <summary>
+    /// Turns one poll's pointer report into the presses and releases still to be shown, one a frame,
+    /// so quick taps on following polls (a thumb drumming on a slow frame) each begin and end.
+    /// </summary>
+    private void QueuePointerEdges(bool down, bool up, bool held)
+    {
+        if (_pressed)
+        {
+            if (!up && held)
+            {
+                return;
+            }
+
+            // Released; with a press in the same poll it was let go and pressed again.
+            _pointerEdges.Enqueue(TouchPhase.Ended);
+            _pressed = false;
+            if (down)
+            {
+                _pointerEdges.Enqueue(TouchPhase.Began);
+                _pressed = true;
+                if (!held)
+                {
+                    _pointerEdges.Enqueue(TouchPhase.Ended);
+                    _pressed = false;
+                }
+            }
+
+            return;
+        }
+
+        if (!down && !held)
+        {
+            return;
+        }
+
+        // A whole tap while a backlog waits is dropped, so a frantic drumming never lags behind.
+        var tap = !held || up;
+        if (tap && !held && _pointerEdges.Count >= MaxPointerBacklog)
+        {
+            return;
+        }
+
+        // Pressed (or held without a reported press: the source started mid-press).
+        _pointerEdges.Enqueue(TouchPhase.Began);
+        _pressed = true;
+        if (tap)
+        {
+            _pointerEdges.Enqueue(TouchPhase.Ended);
+            _pressed = false;
+            if (held)
+            {
+                // Down, up and down again in one poll: the second press is held.
+                _pointerEdges.Enqueue(TouchPhase.Began);
+                _pressed = true;
+            }
+        }
     }
 
     private Touch Make(TouchPhase phase, Vector2 screen, Vector2 delta, Vector2 designDelta) =>

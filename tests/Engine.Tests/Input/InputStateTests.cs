@@ -39,6 +39,41 @@ public sealed class InputStateTests
         Assert.Equal([TouchPhase.Began, TouchPhase.Moved, TouchPhase.Stationary, TouchPhase.Ended, null], phases);
     }
 
+    [Theory]
+    // polls as down/up/held letters ("duh": went down, went up, still held; "-" nothing) -> phases shown, one a frame
+    [InlineData("du du du - - - - -", "Began Ended Began Ended Began Ended none none")]
+    [InlineData("dh h h duh u - -", "Began Stationary Stationary Ended Began Ended none")]
+    [InlineData("du dh h u -", "Began Ended Began Ended none")]
+    [InlineData("h h u -", "Began Stationary Ended none")]
+    public void QuickTapsOnFollowingPollsEachBeginAndEnd(string polls, string phases)
+    {
+        using var run = new HeadlessRunner(width: 540, height: 960);
+        var source = new Polls(polls.Split(' '));
+        run.Host.Input.Source = source;
+        var seen = new List<string>();
+        foreach (var _ in phases.Split(' '))
+        {
+            run.Step();
+            seen.Add(run.Host.Input.Touch?.Phase.ToString() ?? "none");
+        }
+
+        Assert.Equal(phases, string.Join(' ', seen));
+    }
+
+    private sealed class Polls(string[] polls) : IInputSource
+    {
+        private int _next;
+
+        public void Poll(InputSample sample)
+        {
+            var poll = _next < polls.Length ? polls[_next++] : "-";
+            sample.PointerPosition = new Vector2(100, 200);
+            sample.PointerWentDown = poll.Contains('d');
+            sample.PointerWentUp = poll.Contains('u');
+            sample.PointerHeld = poll.Contains('h');
+        }
+    }
+
     private sealed class OnePoll : IInputSource
     {
         private int _polls;
