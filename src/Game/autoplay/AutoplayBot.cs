@@ -54,6 +54,7 @@ public sealed class AutoplayBot
     private readonly IBotHands _hands;
     private readonly Dictionary<string, bool> _videoChoices = new(StringComparer.Ordinal);
     private readonly List<string> _gone = [];
+    private readonly Dictionary<string, int> _chestTries = new(StringComparer.Ordinal);
     private readonly Random _random;
     private readonly double _reaction;
     private readonly float _aimError;
@@ -373,6 +374,12 @@ public sealed class AutoplayBot
             _shopSince = view.Time;
         }
 
+        if (!view.Has("ChestsWindow"))
+        {
+            _chestTries.Clear();
+            _askedKeys = false;
+        }
+
         _gone.Clear();
         foreach (var window in _videoChoices.Keys)
         {
@@ -428,8 +435,6 @@ public sealed class AutoplayBot
                     return button.Progress >= 1f ? button : null;
                 case ButtonRole.AdClose:
                     return button;
-                case ButtonRole.Chest:
-                    return button;
             }
         }
 
@@ -450,11 +455,20 @@ public sealed class AutoplayBot
 
         if (view.Has("ChestsWindow"))
         {
+            // A chest that stays shut after three taps means the keys are gone.
+            if (!_chestTries.Values.Any(tries => tries >= 3)
+                && view.Buttons.FirstOrDefault(b => b.Role == ButtonRole.Chest) is { Role: ButtonRole.Chest } chest)
+            {
+                _chestTries[chest.Name] = _chestTries.GetValueOrDefault(chest.Name) + 1;
+                return chest;
+            }
+
             if (!_askedKeys && view.Button("MoreKeys") is { } more)
             {
                 _askedKeys = true;
                 if (Maybe(VideoChance))
                 {
+                    _chestTries.Clear();
                     return more;
                 }
             }
