@@ -65,6 +65,57 @@ public sealed class AutoplayTests
         Assert.Equal(expected, AutoplayBot.ParseSkill(text));
     }
 
+    [Fact]
+    public void In_a_chest_room_without_keys_the_bot_gives_up_on_the_shut_chest_and_collects()
+    {
+        var thumb = new RecordingThumb();
+        var bot = new AutoplayBot(thumb, seed: 3);
+        var view = new ScreenView();
+        var chest = new Vector2(300f, 800f);
+        var collect = new Vector2(540f, 1700f);
+        for (var frame = 0; frame < 60 * 20 && !thumb.Downs.Contains(collect); frame++)
+        {
+            view.Clear();
+            view.Time = frame / 60.0;
+            view.Windows.Add("ChestsWindow");
+            view.Buttons.Add(new ScreenButton("Chest4", "ChestsWindow", chest, ButtonRole.Chest, 1f));
+            view.Buttons.Add(new ScreenButton("Collect", "ChestsWindow", collect, ButtonRole.Plain, 1f));
+            bot.Step(view);
+        }
+
+        Assert.Contains(collect, thumb.Downs);
+        Assert.InRange(thumb.Downs.Count(d => d == chest), 1, 3);
+    }
+
+    [Fact]
+    public void A_sponsored_video_is_closed_only_once_its_bar_is_full_and_an_interstitial_at_once()
+    {
+        var thumb = new RecordingThumb();
+        var bot = new AutoplayBot(thumb, seed: 3);
+        var view = new ScreenView();
+        var close = new Vector2(540f, 1500f);
+        // Frames with the card's close button up, until the bot presses it (the card then goes).
+        void Frames(int count, ButtonRole role, float progress)
+        {
+            var before = thumb.Downs.Count;
+            for (var i = 0; i < count && thumb.Downs.Count == before; i++)
+            {
+                view.Clear();
+                view.Time += 1 / 60.0;
+                view.Buttons.Add(new ScreenButton("Close", "", close, role, progress));
+                bot.Step(view);
+            }
+        }
+
+        Frames(300, ButtonRole.VideoClose, 0.6f);
+        Assert.Empty(thumb.Downs);
+        Frames(60, ButtonRole.VideoClose, 1f);
+        Assert.Single(thumb.Downs);
+
+        Frames(60, ButtonRole.AdClose, 1f);
+        Assert.Equal(2, thumb.Downs.Count);
+    }
+
     private static (List<string> Reports, IReadOnlyList<string> Errors, Dictionary<string, int> Taps) Play(int seed, double seconds)
     {
         var reports = new List<string>();
@@ -88,6 +139,22 @@ public sealed class AutoplayTests
         }
 
         return (reports, game.Errors, bot.Taps);
+    }
+
+    /// <summary>Keeps where the pointer went down.</summary>
+    private sealed class RecordingThumb : IBotHands
+    {
+        public List<Vector2> Downs { get; } = [];
+
+        public void PointerDown(Vector2 design) => Downs.Add(design);
+
+        public void PointerMove(Vector2 design)
+        {
+        }
+
+        public void PointerUp(Vector2 design)
+        {
+        }
     }
 
     /// <summary>The bot's presses on the headless game's injected pointer (design pixels to window pixels).</summary>
