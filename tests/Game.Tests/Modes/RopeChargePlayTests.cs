@@ -1,5 +1,6 @@
 using System.Numerics;
 using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Combat;
 using Turnbuckle.Game.Modes.Fight;
 using Turnbuckle.Game.Modes.Ropes;
 using Turnbuckle.Game.Windows;
@@ -77,4 +78,125 @@ public sealed class RopeChargePlayTests
         Assert.False(pusher.IsChargeActive);
         Assert.Empty(game.Errors);
     }
+
+    /// <summary>
+    /// A flight ends by contact, by its time running out (the opponent out of its path) or by a
+    /// punch landing in it; afterwards a punch of the player is a punch again: no blast, and the
+    /// one it lands keeps its knock-back.
+    /// </summary>
+    [Theory]
+    [InlineData("contact")]
+    [InlineData("time")]
+    [InlineData("punch")]
+    public void Once_a_flight_is_over_the_players_punches_keep_their_knock_back(string ending)
+    {
+        using var game = Ready(out var level, out var pusher);
+        var player = level.Player!;
+        var opponent = level.ActiveOpponent!;
+        if (ending != "contact")
+        {
+            opponent.Transform.Position = new Vector3(2.2f, 0f, -1.2f);
+            game.Runner.RunFrames(2);
+        }
+
+        Charge(game, pusher, 0.6);
+        game.Runner.Input.PointerUp();
+        game.Runner.RunFrames(2);
+        Assert.True(pusher.IsChargeActive);
+        if (ending == "punch")
+        {
+            // A punch landing mid-flight stops the flight dead on its target.
+            Assert.Equal(Vector3.Zero, Punch(player, opponent));
+            Assert.False(pusher.IsChargeActive);
+        }
+
+        game.Runner.RunSeconds(1.0);
+        Assert.False(pusher.IsChargeActive);
+        var blasts = Blasts(player);
+        Assert.NotEqual(Vector3.Zero, Punch(player, opponent));
+        Assert.Equal(blasts, Blasts(player));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_hit_while_charging_ends_the_charge_where_the_player_was_drawn_to()
+    {
+        using var game = Ready(out var level, out var pusher, playerZ: 2.3f);
+        var player = level.Player!;
+        Charge(game, pusher, 0.3);
+        var drawnTo = player.Transform.Position.Z;
+        Assert.True(drawnTo > 2.35f, $"the charge drew the player only to z {drawnTo}");
+
+        player.Hit(true, 0);
+        game.Runner.RunFrames(2);
+        Assert.Null(pusher.ChargingUnit);
+        Assert.False(player.IsRopePushing);
+        game.Runner.RunSeconds(1.0);
+        Assert.True(player.Transform.Position.Z < drawnTo + 0.1f, $"after the hit the player went on to z {player.Transform.Position.Z}");
+        Assert.False(pusher.IsChargeActive);
+    }
+
+    [Fact]
+    public void Pushers_of_a_level_that_goes_leave_the_charge_bar()
+    {
+        using var game = new FightGame();
+        var first = game.Build(1, []);
+        game.Runner.Step();
+        var bar = game.G.Windows.GetWindow<RopePusherWindow>()!;
+        Assert.Equal(first.GetComponentsInChildren<RopePusher>().ToHashSet(), bar.Ropes.ToHashSet());
+
+        var second = game.Build(2, []);
+        game.Runner.RunFrames(2);
+        Assert.Equal(4, bar.Ropes.Count);
+        Assert.Equal(second.GetComponentsInChildren<RopePusher>().ToHashSet(), bar.Ropes.ToHashSet());
+    }
+
+    /// <summary>Level 1 after the face-off, the opponent's brain off: the player at the front ropes facing into the ring, the opponent across from it.</summary>
+    private static HeadlessGame Ready(out FightLevel level, out RopePusher pusher, float playerZ = 2.7f)
+    {
+        var game = new HeadlessGame(seed: 7, Settings, throughLoadingScreen: false);
+        game.WaitForMenu();
+        game.Click("Play");
+        game.WaitFor(() => game.G.Windows.IsWindowVisible<JoystickWindow>(), "the stick after the face-off", 5);
+        level = (FightLevel)game.Session.Level!;
+        var player = level.Player!;
+        var opponent = level.ActiveOpponent!;
+        opponent.Brain!.SetWorking(false);
+        player.Transform.Position = new Vector3(0f, 0f, playerZ);
+        player.Movement.LookAtDirection(-Vector3.UnitZ);
+        opponent.Transform.Position = new Vector3(0f, 0f, -0.8f);
+        opponent.Movement.LookAtDirection(Vector3.UnitZ);
+        game.Runner.RunFrames(3);
+        pusher = level.GetComponentsInChildren<RopePusher>().Single(p => Vector3.Dot(p.PushDirection, -Vector3.UnitZ) > 0.9f);
+        Assert.True(pusher.CanPushUnit(player));
+        return game;
+    }
+
+    /// <summary>Pulls the stick back to the ropes and holds it for <paramref name="seconds"/> (still pressed).</summary>
+    private static void Charge(HeadlessGame game, RopePusher pusher, double seconds)
+    {
+        var stick = FightDriver.StickPoint;
+        game.Runner.Input.PointerDown(stick);
+        for (var i = 1; i <= 10; i++)
+        {
+            game.Runner.Input.PointerMove(stick + new Vector2(0f, 20f * i));
+        }
+
+        game.Runner.RunFrames(12);
+        Assert.NotNull(pusher.ChargingUnit);
+        game.Runner.RunSeconds(seconds);
+    }
+
+    /// <summary>A punch of the player lands on a moving opponent; the opponent's velocity just after.</summary>
+    private static Vector3 Punch(Unit player, Unit opponent)
+    {
+        var body = opponent.Movement.Body!;
+        body.Velocity = new Vector3(0f, 0f, -3f);
+        var at = opponent.Transform.Position + Vector3.UnitY;
+        player.Attacker.AttackInvoke(new ResultDamage(player.Attacker, at, 1f, false));
+        return body.Velocity;
+    }
+
+    private static int Blasts(Unit player) =>
+        player.GetComponentsInChildren<Turnbuckle.Engine.Effects.ParticleEmitter>(includeInactive: true).Count;
 }
