@@ -81,7 +81,7 @@ public sealed class SpineAudioTests
     }
 
     [Fact]
-    public void Music_stops_everything_first_and_set_all_ignores_configured_volumes()
+    public void Music_stops_everything_first_and_set_all_gives_back_the_configured_volumes_unless_sound_is_off()
     {
         using var runner = new HeadlessRunner();
         SetSound(true);

@@ -17,13 +17,18 @@ public sealed class FightLevelPlayTests
         [AdSettings.AppStoreIdKey] = "1000000000",
     };
 
-    [Fact]
-    public void Level_one_is_fought_from_play_to_the_win_window_and_reported()
+    /// <summary>The knock-out rolls the one-in-ten key on the game's seed: seed 10's fight drops one
+    /// (straight into the player's keys), seed 7's none.</summary>
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(10, 1)]
+    public void Level_one_is_fought_from_play_to_the_win_window_and_reported(int seed, int keys)
     {
-        var (report, keys) = Fight(seed: 7);
+        var fight = Fight(seed);
+        Assert.Equal(keys, fight.Keys);
 
         // The same seed plays the same fight: the same punches, coins and key roll.
-        Assert.Equal((report, keys), Fight(seed: 7));
+        Assert.Equal(fight, Fight(seed));
     }
 
     /// <summary>Plays level 1 to its win window; the report line and the keys the player holds then.</summary>

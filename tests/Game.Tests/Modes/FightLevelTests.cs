@@ -2,6 +2,7 @@ using System.Numerics;
 using Turnbuckle.Game.Combat;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Modes.Fight;
+using Turnbuckle.TestSupport;
 
 namespace Turnbuckle.Game.Tests.Modes;
 
@@ -130,34 +131,47 @@ public sealed class FightLevelTests
         Assert.True(Vector3.Distance(landing, target) > 1.5f);
     }
 
-    [Fact]
-    public void A_finisher_asked_for_while_one_runs_is_refused_and_one_without_a_target_ends_at_once()
+    /// <summary>In level 1: a second finisher asked for while the player's dive runs (by the
+    /// opponent), or the player's finisher without a target (the opponent knocked out) or without
+    /// a post to jump from.</summary>
+    [Theory]
+    [InlineData("one runs")]
+    [InlineData("no target")]
+    [InlineData("no post")]
+    public void A_finisher_that_cannot_start_is_refused_with_a_warning_and_its_asker_is_not_left_in_it(string why)
     {
         using var game = new FightGame();
         var level = game.Build(1, []);
         var player = level.Player!;
+        var opponent = level.ActiveOpponent!;
         var dive = level.BreakdownList[0];
-
-        player.ApplyBreakdown(dive);
-        Assert.True(dive.IsRunning);
-        var attacker = dive.Owner;
-        level.ActiveOpponent!.ApplyBreakdown(dive);
-        Assert.Same(attacker, dive.Owner);
-        Assert.True(dive.IsRunning);
-
-        var other = new FightGame(seed: 8);
-        using (other)
+        var asker = player;
+        if (why == "one runs")
         {
-            var lone = other.Build(1, []);
-            var opponent = lone.ActiveOpponent!;
-            opponent.Knockout(false);
-            other.Runner.Step();
-            Assert.Null(lone.Player!.Attacker.Target);
-            lone.Player.ApplyBreakdown(lone.BreakdownList[0]);
-            Assert.False(lone.BreakdownList[0].IsRunning);
-            Assert.True(lone.Player.IsBreakdownEnd);
-            Assert.False(lone.Player.IsInBreakdown);
+            player.ApplyBreakdown(dive);
+            Assert.True(dive.IsRunning);
+            asker = opponent;
         }
+        else if (why == "no target")
+        {
+            opponent.Knockout(false);
+            game.Runner.Step();
+            Assert.Null(player.Attacker.Target);
+        }
+        else
+        {
+            level.Arena!.JumpPointsContainer = null;
+        }
+
+        using var log = new FlowLog();
+        asker.ApplyBreakdown(dive);
+
+        Assert.Equal(why == "one runs", dive.IsRunning);
+        Assert.Same(player, dive.Owner);
+        Assert.Equal(why == "one runs", player.IsInBreakdown);
+        Assert.False(asker != player && asker.IsInBreakdown);
+        Assert.True(asker.IsBreakdownEnd);
+        Assert.Single(log.At(Turnbuckle.Engine.Diagnostics.LogLevel.Warning), m => m.Contains("finisher", StringComparison.Ordinal));
     }
 
     [Fact]

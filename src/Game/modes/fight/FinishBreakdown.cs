@@ -19,7 +19,7 @@ namespace Turnbuckle.Game.Modes.Fight;
 /// target from its stun. A target outside the ring is dived at on the ring's edge towards it.
 /// </summary>
 /// <remarks>
-/// One dive at a time: <see cref="Play"/> while a dive runs is refused. Without a post or a target
+/// One dive at a time: <see cref="Play"/> while a dive runs is refused (another asker's move ends at once). Without a post or a target
 /// the move ends at once (the attacker's <see cref="Unit.BreakdownEnd"/>) with a warning.
 /// </remarks>
 public sealed class FinishBreakdown : Component, IUnitBreakdown
@@ -37,6 +37,7 @@ public sealed class FinishBreakdown : Component, IUnitBreakdown
     public const int HeavyAmplitude = 255;
 
     private Unit? _owner;
+    private Unit? _asker;
     private Transform? _target;
     private Unit? _targetUnit;
     private bool _jumpOnTarget;
@@ -63,6 +64,7 @@ public sealed class FinishBreakdown : Component, IUnitBreakdown
     public void Init(Unit owner, bool skipMoveInJumpPoint)
     {
         ArgumentNullException.ThrowIfNull(owner);
+        _asker = owner;
         if (_running)
         {
             return;
@@ -83,7 +85,15 @@ public sealed class FinishBreakdown : Component, IUnitBreakdown
 
         if (_running)
         {
-            EngineLog.Warning($"{SceneObject.Name}: {owner.SceneObject.Name} asked for a finisher while one runs; ignored.");
+            // Refused: an asker other than the diving attacker has its move end at once, so it
+            // is not left in a finisher that never comes.
+            var asker = _asker ?? owner;
+            EngineLog.Warning($"{SceneObject.Name}: {asker.SceneObject.Name} asked for a finisher while {owner.SceneObject.Name}'s runs; refused.");
+            if (!ReferenceEquals(asker, owner) && Alive(asker))
+            {
+                asker.BreakdownEnd();
+            }
+
             return;
         }
 
