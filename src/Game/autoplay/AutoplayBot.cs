@@ -489,7 +489,9 @@ public sealed class AutoplayBot
 
         if (view.Has("LoseWindow"))
         {
-            return view.Button("Continue") ?? view.Button("Skip");
+            // The skip is a video offer: mostly declined, so the lost level is fought again once
+            // the continue button comes up.
+            return WantsVideo("LoseWindow") ? view.Button("Skip") ?? view.Button("Continue") : view.Button("Continue");
         }
 
         if (view.Has("TrafficLightWindow") && !_triedOut)

@@ -88,6 +88,42 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void After_a_defeat_the_bot_mostly_declines_the_skip_video_and_fights_the_level_again()
+    {
+        var skip = new Vector2(540f, 1100f);
+        var proceed = new Vector2(540f, 1400f);
+        var skipped = 0;
+        const int Seeds = 40;
+        for (var seed = 1; seed <= Seeds; seed++)
+        {
+            var thumb = new RecordingThumb();
+            var bot = new AutoplayBot(thumb, seed);
+            var view = new ScreenView();
+            // The lose window: the skip button at once, the continue button after 3 s.
+            for (var frame = 0; frame < 60 * 6 && thumb.Downs.Count == 0; frame++)
+            {
+                view.Clear();
+                view.Time = frame / 60.0;
+                view.Windows.Add("LoseWindow");
+                view.Buttons.Add(new ScreenButton("Skip", "LoseWindow", skip, ButtonRole.Plain, 1f));
+                if (view.Time >= 3.0)
+                {
+                    view.Buttons.Add(new ScreenButton("Continue", "LoseWindow", proceed, ButtonRole.Plain, 1f));
+                }
+
+                bot.Step(view);
+            }
+
+            var first = Assert.Single(thumb.Downs);
+            Assert.True(first == skip || first == proceed, $"seed {seed}: tapped {first}");
+            skipped += first == skip ? 1 : 0;
+        }
+
+        // A video now and then, never every time: the retry of a lost level gets played.
+        Assert.InRange(skipped, 1, Seeds / 2);
+    }
+
+    [Fact]
     public void A_sponsored_video_is_closed_only_once_its_bar_is_full_and_an_interstitial_at_once()
     {
         var thumb = new RecordingThumb();
