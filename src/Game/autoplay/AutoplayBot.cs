@@ -450,7 +450,7 @@ public sealed class AutoplayBot
 
         if (view.Has("CompletedItemProgressWindow"))
         {
-            return WantsVideo("CompletedItemProgressWindow") ? view.Button("Claim") ?? view.Button("NoClaim") : view.Button("NoClaim");
+            return WantsVideo("CompletedItemProgressWindow") ? view.Button("ClaimSkin") ?? view.Button("NoClaim") : view.Button("NoClaim");
         }
 
         if (view.Has("ChestsWindow"))

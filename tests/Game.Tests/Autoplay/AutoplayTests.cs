@@ -124,6 +124,35 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void Offered_a_won_skin_the_bot_sometimes_claims_it_with_the_video_and_otherwise_declines()
+    {
+        var claim = new Vector2(540f, 1500f);
+        var decline = new Vector2(540f, 1700f);
+        var picks = new List<string>();
+        for (var seed = 0; seed < 12; seed++)
+        {
+            var thumb = new RecordingThumb();
+            var bot = new AutoplayBot(thumb, seed);
+            var view = new ScreenView();
+            for (var frame = 0; frame < 60 * 10 && thumb.Downs.Count == 0; frame++)
+            {
+                view.Clear();
+                view.Time = frame / 60.0;
+                view.Windows.Add("CompletedItemProgressWindow");
+                view.Buttons.Add(new ScreenButton("ClaimSkin", "CompletedItemProgressWindow", claim, ButtonRole.Plain, 1f));
+                view.Buttons.Add(new ScreenButton("NoClaim", "CompletedItemProgressWindow", decline, ButtonRole.Plain, 1f));
+                bot.Step(view);
+            }
+
+            picks.Add(thumb.Downs.Count == 0 ? "nothing" : thumb.Downs[0] == claim ? "ClaimSkin" : thumb.Downs[0] == decline ? "NoClaim" : "elsewhere");
+        }
+
+        Assert.Contains("ClaimSkin", picks);
+        Assert.Contains("NoClaim", picks);
+        Assert.All(picks, pick => Assert.True(pick is "ClaimSkin" or "NoClaim", string.Join(", ", picks)));
+    }
+
+    [Fact]
     public void A_sponsored_video_is_closed_only_once_its_bar_is_full_and_an_interstitial_at_once()
     {
         var thumb = new RecordingThumb();
