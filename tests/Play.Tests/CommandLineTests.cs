@@ -8,6 +8,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--window", "540by960")]
     [InlineData("--screenshot-at", "1")]
+    [InlineData("--screenshot-every", "1")]
+    [InlineData("--screenshot-every", "0", "--screenshot", "shot.png")]
     [InlineData("--set", "novalue")]
     [InlineData("--demo", "nosuch")]
     public async Task A_bad_command_line_exits_2_with_the_problem_and_the_usage(params string[] args)
@@ -56,7 +58,7 @@ public sealed class CommandLineTests
 
         Assert.True(result.ExitCode == 0, result.ToString());
         foreach (var option in new[] { "--headless", "--frames", "--seconds", "--data-dir", "--seed", "--window",
-                     "--screenshot", "--screenshot-at", "--settings", "--set", "--script" })
+                     "--screenshot", "--screenshot-at", "--screenshot-every", "--settings", "--set", "--script" })
         {
             Assert.Contains(option, result.Stdout);
         }

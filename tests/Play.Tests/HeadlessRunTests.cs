@@ -52,6 +52,21 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public async Task A_screenshot_series_writes_one_picture_at_each_step_named_by_its_time()
+    {
+        using var host = new HostProcess();
+        var shot = Path.Combine(host.DataDir, "shots", "series.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+
+        var result = await host.RunAsync(["--headless", "--seconds", "2", "--screenshot", shot, "--screenshot-at", "0.5", "--screenshot-every", "0.5"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(["series-0000.50.png", "series-0001.00.png", "series-0001.50.png", "series-0002.00.png"],
+            Directory.GetFiles(Path.GetDirectoryName(shot)!).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.False(File.Exists(shot));
+    }
+
+    [Fact]
     public async Task A_script_clicks_the_demo_button_and_quits()
     {
         using var host = new HostProcess();

@@ -58,6 +58,12 @@ public static class HostCommandLine
         HelpName = "S",
     };
 
+    private static readonly Option<string?> ScreenshotEveryOption = new("--screenshot-every")
+    {
+        Description = "Write --screenshot every S seconds of game time (from --screenshot-at, else from the start), each file named with its time.",
+        HelpName = "S",
+    };
+
     private static readonly Option<string?> SettingsOption = new("--settings")
     {
         Description = "JSON file of settings (service addresses and keys).",
@@ -156,7 +162,7 @@ public static class HostCommandLine
         var root = new RootCommand("Turnbuckle: a casual 3D wrestling game.")
         {
             HeadlessOption, FramesOption, SecondsOption, DataDirOption, SeedOption, WindowOption,
-            ScreenshotOption, ScreenshotAtOption, SettingsOption, SetOption, ScriptOption,
+            ScreenshotOption, ScreenshotAtOption, ScreenshotEveryOption, SettingsOption, SetOption, ScriptOption,
             VerboseOption, DemoOption, AutoplayOption,
         };
         return root;
@@ -168,10 +174,16 @@ public static class HostCommandLine
         var seconds = ReadNumber<double>(result, SecondsOption, problems, TryPositiveSeconds, "a positive number of seconds");
         var seed = ReadNumber<int>(result, SeedOption, problems, TryInt, "a whole number");
         var screenshotAt = ReadNumber<double>(result, ScreenshotAtOption, problems, TryTime, "zero or a positive number of seconds");
+        var screenshotEvery = ReadNumber<double>(result, ScreenshotEveryOption, problems, TryPositiveSeconds, "a positive number of seconds");
         var screenshot = result.GetValue(ScreenshotOption);
         if (screenshotAt is not null && string.IsNullOrWhiteSpace(screenshot))
         {
             problems.Add("--screenshot-at needs --screenshot FILE.");
+        }
+
+        if (screenshotEvery is not null && string.IsNullOrWhiteSpace(screenshot))
+        {
+            problems.Add("--screenshot-every needs --screenshot FILE.");
         }
 
         if (screenshot is not null && string.IsNullOrWhiteSpace(screenshot))
@@ -258,6 +270,7 @@ public static class HostCommandLine
             WindowHeight = height,
             ScreenshotFile = screenshot,
             ScreenshotAtSeconds = screenshotAt,
+            ScreenshotEverySeconds = screenshotEvery,
             SettingsFile = result.GetValue(SettingsOption),
             SettingOverrides = overrides,
             ScriptFile = result.GetValue(ScriptOption),

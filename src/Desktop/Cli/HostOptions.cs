@@ -33,6 +33,20 @@ public sealed record HostOptions
     /// <summary>Game time in seconds at which <see cref="ScreenshotFile"/> is taken; null means at the end.</summary>
     public double? ScreenshotAtSeconds { get; init; }
 
+    /// <summary>
+    /// With it, <see cref="ScreenshotFile"/> is a series: one picture every so many seconds of game
+    /// time from <see cref="ScreenshotAtSeconds"/> (or 0), each named by <see cref="SeriesFile"/>.
+    /// </summary>
+    public double? ScreenshotEverySeconds { get; init; }
+
+    /// <summary>The file of the series picture due at <paramref name="seconds"/>: "shot.png" at 12.5 s is "shot-0012.50.png".</summary>
+    public static string SeriesFile(string file, double seconds)
+    {
+        var extension = Path.GetExtension(file);
+        var stem = file[..^extension.Length];
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{stem}-{seconds:0000.00}{extension}");
+    }
+
     /// <summary>JSON file of settings (service addresses and keys) layered over the embedded defaults.</summary>
     public string? SettingsFile { get; init; }
 

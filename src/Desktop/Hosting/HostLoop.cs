@@ -83,7 +83,9 @@ public sealed class HostLoop
 
         var bot = _options.Autoplay && scriptInput is not null ? StartBot(host, scriptInput) : null;
         var frames = 0L;
-        var shotDue = _options.ScreenshotFile is not null;
+        var every = _options.ScreenshotFile is not null ? _options.ScreenshotEverySeconds : null;
+        var shotDue = _options.ScreenshotFile is not null && every is null;
+        var nextInSeries = _options.ScreenshotAtSeconds ?? 0d;
         string reason;
         var exitCode = ExitCodes.Success;
         while (true)
@@ -126,6 +128,17 @@ public sealed class HostLoop
             {
                 Shoot(_options.ScreenshotFile!);
                 shotDue = false;
+            }
+
+            if (every is { } step && IsDue(frames, now, nextInSeries))
+            {
+                Shoot(HostOptions.SeriesFile(_options.ScreenshotFile!, nextInSeries));
+                // A slow frame that passes several times takes one picture, named by the first.
+                do
+                {
+                    nextInSeries += step;
+                }
+                while (IsDue(frames, now, nextInSeries));
             }
 
             _backends.ApplyWindowState(host);
@@ -196,11 +209,17 @@ public sealed class HostLoop
     {
         if (_options.ScreenshotAtSeconds is { } at)
         {
-            var next = _backends.IsHeadless && framesDone > 0 ? now + HostBackends.HeadlessFrameSeconds : now;
-            return next >= at - 1e-9;
+            return IsDue(framesDone, now, at);
         }
 
         return _options.Frames is { } budget && framesDone + 1 >= budget;
+    }
+
+    /// <summary>Whether the frame about to run is the first at or past <paramref name="at"/> seconds of game time.</summary>
+    private bool IsDue(long framesDone, double now, double at)
+    {
+        var next = _backends.IsHeadless && framesDone > 0 ? now + HostBackends.HeadlessFrameSeconds : now;
+        return next >= at - 1e-9;
     }
 
     /// <summary>
