@@ -45,6 +45,30 @@ public sealed class FightLevelTests
         Assert.Equal(results != "", level.HasResult);
     }
 
+    /// <summary>Every COMMON, BOSS and PVP level of the shipped catalogue, the tutorial's too, is a
+    /// ring fight: four posts to dive from, four stretches of rope to charge off, its opponents
+    /// fought one after another with a boss last in a BOSS level and in no other.</summary>
+    [Fact]
+    public void Every_ring_level_of_the_catalogue_is_a_fight_with_posts_ropes_and_the_opponents_of_its_kind()
+    {
+        using var game = new FightGame();
+        var items = Turnbuckle.Game.Flow.Progress.GameSettings.Levels.GetAll()
+            .Where(i => i.Type is global::game.EnumLevelType.COMMON or global::game.EnumLevelType.BOSS or global::game.EnumLevelType.PVP)
+            .DistinctBy(i => i.ID).ToList();
+        Assert.Contains(items, i => i.Type == global::game.EnumLevelType.PVP);
+
+        foreach (var item in items)
+        {
+            var level = game.Build(item.ID, []);
+            var bosses = level.Opponents.Select(o => o.IsBoss).ToList();
+            Assert.True(level.Arena!.JumpPointsContainer!.ChildCount == 4, $"level {item.ID} has {level.Arena.JumpPointsContainer.ChildCount} posts");
+            Assert.Equal(4, level.GetComponentsInChildren<Turnbuckle.Game.Modes.Ropes.RopePusher>().Count);
+            Assert.NotEmpty(bosses);
+            Assert.Equal(item.Type == global::game.EnumLevelType.BOSS ? [.. Enumerable.Repeat(false, bosses.Count - 1), true] : Enumerable.Repeat(false, bosses.Count), bosses);
+            Assert.Same(level.Opponents[0], level.ActiveOpponent);
+        }
+    }
+
     [Fact]
     public void The_second_opponent_jumps_in_over_a_post_and_its_brain_starts_when_it_lands()
     {
