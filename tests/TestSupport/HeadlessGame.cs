@@ -43,12 +43,13 @@ public class HeadlessGame : IDisposable
     /// <param name="content">Adds or changes registered content before the game starts.</param>
     /// <param name="throughLoadingScreen">Start as the program does, with the loading scene;
     /// otherwise the game scene is loaded at once.</param>
+    /// <param name="frameSeconds">Game seconds each frame steps (a slow device's frames are longer).</param>
     /// <param name="startupOffers">Let a fresh folder offer the daily reward (and a stored clock the
     /// offline bonus) at start-up, as a first start does; otherwise the folder is settled first
     /// (<see cref="StartupOffers"/>) and the game goes straight to the menu.</param>
     public HeadlessGame(int seed, IReadOnlyDictionary<string, string> settings, string? dataDir = null,
         Func<EngineHost, AppSettings, OutsideServices>? services = null, Action<ScriptedAdMediation>? arrange = null,
-        Action<Resources>? content = null, bool throughLoadingScreen = true, bool startupOffers = false)
+        Action<Resources>? content = null, bool throughLoadingScreen = true, bool startupOffers = false, double frameSeconds = 1.0 / 60.0)
     {
         ArgumentNullException.ThrowIfNull(settings);
         // The game's own errors: what its frames (stepped in this flow) and the tasks they start
@@ -66,7 +67,7 @@ public class HeadlessGame : IDisposable
         _ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "turnbuckle-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        Runner = new HeadlessRunner(seed: seed, dataFolder: new DataFolder(DataDir));
+        Runner = new HeadlessRunner(seed: seed, dataFolder: new DataFolder(DataDir), frameSeconds: frameSeconds);
         var host = _host = Runner.Host;
         RewardClock.Use(host, () => Clock);
         if (!startupOffers)

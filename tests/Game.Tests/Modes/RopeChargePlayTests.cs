@@ -118,6 +118,28 @@ public sealed class RopeChargePlayTests
         Assert.Empty(game.Errors);
     }
 
+    /// <summary>
+    /// On a slow device a frame of the flight covers more ground than the contact distance is
+    /// wide: an opponent a little off the flight's line between two frames' positions is still met.
+    /// </summary>
+    [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(1.0 / 10.0)]
+    public void A_flight_meets_an_opponent_it_passes_between_two_frames(double frameSeconds)
+    {
+        using var game = Ready(out var level, out var pusher, frameSeconds: frameSeconds);
+        var opponent = level.ActiveOpponent!;
+        opponent.Transform.Position = new Vector3(0.6f, 0f, 0.5f);
+        game.Runner.Step();
+
+        Charge(game, pusher, 1.2);
+        game.Runner.Input.PointerUp();
+        game.Runner.RunSeconds(1.0);
+
+        Assert.Equal(1f, opponent.GetStunFilling());
+        Assert.False(pusher.IsChargeActive);
+    }
+
     [Fact]
     public void A_hit_while_charging_ends_the_charge_where_the_player_was_drawn_to()
     {
@@ -152,9 +174,9 @@ public sealed class RopeChargePlayTests
     }
 
     /// <summary>Level 1 after the face-off, the opponent's brain off: the player at the front ropes facing into the ring, the opponent across from it.</summary>
-    private static HeadlessGame Ready(out FightLevel level, out RopePusher pusher, float playerZ = 2.7f)
+    private static HeadlessGame Ready(out FightLevel level, out RopePusher pusher, float playerZ = 2.7f, double frameSeconds = 1.0 / 60.0)
     {
-        var game = new HeadlessGame(seed: 7, Settings, throughLoadingScreen: false);
+        var game = new HeadlessGame(seed: 7, Settings, throughLoadingScreen: false, frameSeconds: frameSeconds);
         game.WaitForMenu();
         game.Click("Play");
         game.WaitFor(() => game.G.Windows.IsWindowVisible<JoystickWindow>(), "the stick after the face-off", 5);

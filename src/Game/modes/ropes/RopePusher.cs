@@ -291,6 +291,15 @@ public sealed class RopePusher : Component, ITriggerStayHandler, ITriggerExitHan
         return start + (flat * Math.Clamp(far, 0f, length));
     }
 
+    /// <summary>The least distance from <paramref name="point"/> to the way from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static float SweptDistance(Vector3 from, Vector3 to, Vector3 point)
+    {
+        var way = to - from;
+        var lengthSquared = way.LengthSquared();
+        var t = lengthSquared < 1e-12f ? 0f : Math.Clamp(Vector3.Dot(point - from, way) / lengthSquared, 0f, 1f);
+        return Vector3.Distance(point, from + (way * t));
+    }
+
     /// <summary>Holds the charging wrestler's hands and feet on the rope.</summary>
     public void EnableIk()
     {
@@ -424,11 +433,21 @@ public sealed class RopePusher : Component, ITriggerStayHandler, ITriggerExitHan
         return AngleDegrees(_pushDirection, stick);
     }
 
+    /// <remarks>Contact is looked for along the way the flight covered since the last frame, not
+    /// only where it stands now: a slow frame carries the fast start of the flight further than the
+    /// contact distance is wide, past an opponent a little off its line.</remarks>
     private IEnumerator WaitForContact(Unit unit, Unit opponent)
     {
-        while (EngineObjectExtensions.IsAlive(unit) && EngineObjectExtensions.IsAlive(opponent)
-               && Vector3.Distance(unit.Transform.Position, opponent.Transform.Position) > ContactDistance)
+        var from = unit.Transform.Position;
+        while (EngineObjectExtensions.IsAlive(unit) && EngineObjectExtensions.IsAlive(opponent))
         {
+            var to = unit.Transform.Position;
+            if (SweptDistance(from, to, opponent.Transform.Position) <= ContactDistance)
+            {
+                break;
+            }
+
+            from = to;
             yield return null;
         }
 
