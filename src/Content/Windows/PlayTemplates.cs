@@ -132,14 +132,18 @@ internal static class PlayTemplates
         window.playAnchor = anchor.GetComponent<RectTransform>();
     }
 
-    /// <summary>The rope charge's bar: a dark rim with an orange fill that grows left to right, placed over the rope being charged.</summary>
+    /// <summary>The rope charge's bar: a light edge, a dark rim and an orange fill that grows left to right, placed over the rope being charged.</summary>
     public static void BuildRopePusher(SceneObject root)
     {
         WindowUi.Root(root);
         var window = root.AddComponent<RopePusherWindow>();
         var bar = WindowUi.Group(root, "Charger", WindowUi.TopLeft, new Vector2(230f, 50f));
         bar.GetComponent<RectTransform>()!.Pivot = WindowUi.Centre;
-        var rim = WindowUi.Box(bar, "Rim", WindowUi.Centre, new Vector2(230f, 50f), Vector2.Zero, Color.FromHex("#141A33").WithAlpha(0.85f), 25f);
+        // A light edge and an opaque rim: the bar stands over the crowd behind the ropes, which
+        // showed through a see-through rim and broke the bar up at phone size.
+        var edge = WindowUi.Box(bar, "Edge", WindowUi.Centre, new Vector2(242f, 62f), Vector2.Zero, Color.FromHex("#F2F4FF"), 31f);
+        edge.RaycastTarget = false;
+        var rim = WindowUi.Box(bar, "Rim", WindowUi.Centre, new Vector2(230f, 50f), Vector2.Zero, Color.FromHex("#141A33"), 25f);
         rim.RaycastTarget = false;
         var fill = WindowUi.Box(bar, "Fill", WindowUi.Centre, new Vector2(214f, 34f), Vector2.Zero, Color.FromHex("#FFB03A"), 17f);
         fill.FillMethod = ImageFillMethod.Horizontal;

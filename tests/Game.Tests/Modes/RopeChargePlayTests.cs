@@ -48,10 +48,13 @@ public sealed class RopeChargePlayTests
             game.Runner.Input.PointerMove(stick + new Vector2(0f, 20f * i));
         }
 
+        var bar = game.G.Windows.GetWindow<RopePusherWindow>()!;
+        Assert.True(game.Runner.RunUntil(() => pusher.ChargingUnit is not null, 12), "no charge began");
+        // The bar comes up empty, not full for a frame before the charge's clock is set.
+        Assert.Equal(RopePusher.MinPower, bar._charger!.filler!.FillAmount, 3);
         game.Runner.RunFrames(12);
         Assert.Same(player, pusher.ChargingUnit);
         Assert.True(player.IsRopePushing);
-        var bar = game.G.Windows.GetWindow<RopePusherWindow>()!;
         Assert.Same(pusher, bar.Showing);
         Assert.True(bar.IsVisible());
         var charger = bar._charger!;

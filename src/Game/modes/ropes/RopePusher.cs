@@ -188,8 +188,9 @@ public sealed class RopePusher : Component, ITriggerStayHandler, ITriggerExitHan
     public void StartCharge(Unit unit)
     {
         ArgumentNullException.ThrowIfNull(unit);
-        OnChargeStart?.Invoke();
+        // The clock first: the charge bar reads the power as soon as it hears of the start.
         _currentEnterTime = FrameTime;
+        OnChargeStart?.Invoke();
         var previous = _unit;
         _unit = unit;
         if (_wait.IsRunning)
