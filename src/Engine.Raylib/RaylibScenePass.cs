@@ -91,7 +91,10 @@ internal sealed class RaylibScenePass : IDisposable
         _transparent.Clear();
         foreach (var item in frame.Meshes)
         {
-            if (!camera.Sees(item.Layer))
+            // What lies wholly outside the view is not sent: a software rasteriser would shade
+            // its every vertex only to clip it away.
+            var (centre, radius) = MeshBounds.Enclosing(item);
+            if (!camera.Sees(item.Layer) || !camera.MaySee(centre, radius))
             {
                 continue;
             }
@@ -102,7 +105,7 @@ internal sealed class RaylibScenePass : IDisposable
                 continue;
             }
 
-            DrawMesh(item);
+            DrawMesh(item, camera.PixelRadius(centre, radius));
         }
 
         _farToNear.Eye = camera.Position;
@@ -110,11 +113,12 @@ internal sealed class RaylibScenePass : IDisposable
         _transparent.Sort(_farToNear);
         foreach (var item in _transparent)
         {
-            DrawMesh(item);
+            var (centre, radius) = MeshBounds.Enclosing(item);
+            DrawMesh(item, camera.PixelRadius(centre, radius));
         }
     }
 
-    private void DrawMesh(MeshItem item)
+    private void DrawMesh(MeshItem item, float pixelRadius)
     {
         _shader.SetSurface(item.Emission.ToVector3(), item.Unlit || !_shader.IsValid);
         unsafe
@@ -122,10 +126,11 @@ internal sealed class RaylibScenePass : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color.ToRaylib();
         }
 
-        RL.DrawMesh(_meshes.Get(item.Mesh), _material, item.World.ToRaylib());
+        var mesh = _meshes.Get(item.Mesh, pixelRadius);
+        RL.DrawMesh(mesh, _material, item.World.ToRaylib());
         if (item.OutlineWidth > 0f && item.Mesh != PrimitiveMesh.Plane)
         {
-            DrawOutline(item);
+            DrawOutline(item, mesh);
         }
     }
 
@@ -133,7 +138,7 @@ internal sealed class RaylibScenePass : IDisposable
     /// The outline is the mesh's back faces, grown by the width on every side and drawn unlit in
     /// the outline colour: only the rim outside the silhouette stays visible.
     /// </summary>
-    private void DrawOutline(MeshItem item)
+    private void DrawOutline(MeshItem item, Mesh mesh)
     {
         var world = item.World;
         var extent = item.Mesh is PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? new Vector3(1f, 2f, 1f) : Vector3.One;
@@ -152,7 +157,7 @@ internal sealed class RaylibScenePass : IDisposable
         }
 
         Rlgl.SetCullFace(0);
-        RL.DrawMesh(_meshes.Get(item.Mesh), _material, (Matrix4x4.CreateScale(grow) * world).ToRaylib());
+        RL.DrawMesh(mesh, _material, (Matrix4x4.CreateScale(grow) * world).ToRaylib());
         Rlgl.SetCullFace(1);
     }
 

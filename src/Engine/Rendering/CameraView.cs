@@ -33,5 +33,60 @@ public readonly record struct CameraView(
 
     public Matrix4x4 View => Camera.ViewMatrix(Position, Rotation);
 
-    public Matrix4x4 Projection => Camera.ProjectionMatrix(FieldOfView, TargetWidth / (float)Math.Max(1, TargetHeight), NearClip, FarClip);
+    /// <summary>Width over height of the target.</summary>
+    public float Aspect => TargetWidth / (float)Math.Max(1, TargetHeight);
+
+    /// <summary>
+    /// Whether a sphere may show in this view: false only when it lies wholly in front of the near
+    /// plane, beyond the far plane or outside a side of the view, so skipping it changes no pixel.
+    /// The planes are those the backends draw with (the near plane at least 1 mm, the far plane at
+    /// least 1 cm past it).
+    /// </summary>
+    public bool MaySee(Vector3 centre, float radius)
+    {
+        var p = ToView(centre);
+        var depth = -p.Z;
+        var near = MathF.Max(NearClip, 0.001f);
+        var far = MathF.Max(FarClip, near + 0.01f);
+        if (depth + radius < near || depth - radius > far)
+        {
+            return false;
+        }
+
+        if (FieldOfView is <= 0f or >= 179f)
+        {
+            return true;
+        }
+
+        // Each side plane passes through the eye; the sphere is outside when its centre is more
+        // than a radius beyond it.
+        var up = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var across = up * Aspect;
+        return (MathF.Abs(p.Y) - (depth * up)) / MathF.Sqrt(1f + (up * up)) <= radius
+            && (MathF.Abs(p.X) - (depth * across)) / MathF.Sqrt(1f + (across * across)) <= radius;
+    }
+
+    /// <summary>
+    /// About how many pixels of the target a sphere's radius covers; infinity when the eye is in
+    /// the sphere or the view is not a perspective one the estimate holds for.
+    /// </summary>
+    public float PixelRadius(Vector3 centre, float radius)
+    {
+        var depth = -ToView(centre).Z;
+        if (depth <= radius || FieldOfView is <= 0f or >= 179f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        return radius / (depth * MathF.Tan(FieldOfView * MathF.PI / 360f)) * (TargetHeight / 2f);
+    }
+
+    private Vector3 ToView(Vector3 world)
+    {
+        // A rotation never set (all zeros) is taken as none, as the view matrix takes it.
+        var rotation = Rotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(Rotation) : Quaternion.Identity;
+        return Vector3.Transform(world - Position, Quaternion.Conjugate(rotation));
+    }
+
+    public Matrix4x4 Projection => Camera.ProjectionMatrix(FieldOfView, Aspect, NearClip, FarClip);
 }
