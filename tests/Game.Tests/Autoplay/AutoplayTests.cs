@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Turnbuckle.Engine.Diagnostics;
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Autoplay;
 using Turnbuckle.TestSupport;
 
@@ -10,13 +9,7 @@ namespace Turnbuckle.Game.Tests.Autoplay;
 /// <summary>The bot plays the shipped game headless, from the screen and through the pointer only.</summary>
 public sealed class AutoplayTests
 {
-    private static Dictionary<string, string> Settings => new()
-    {
-        [AdSettings.BannerUnitsKey] = "0000000000000000000000000000000b",
-        [AdSettings.InterstitialUnitsKey] = "0000000000000000000000000000000a",
-        [AdSettings.RewardedUnitsKey] = "00000000000000000000000000000001",
-        [AdSettings.AppStoreIdKey] = "1000000000",
-    };
+    private static Dictionary<string, string> Settings => ScriptedAds.Settings();
 
     private static readonly Regex Report = new(
         @"^Level report: id=(\d+) kind=(\w+) result=(win|lose) seconds=(\d+\.\d) landed=(\d+) taken=(\d+) coins=(\d+)$");

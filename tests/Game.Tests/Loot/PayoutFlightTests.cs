@@ -1,4 +1,3 @@
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Modes.Fight;
 using Turnbuckle.Game.Modes.Loot;
 using Turnbuckle.Game.Tests.Modes;
@@ -10,13 +9,7 @@ namespace Turnbuckle.Game.Tests.Loot;
 /// <summary>Level 1 won headless through the pointer, then collected: the level's coins are seen going into the counter.</summary>
 public sealed class PayoutFlightTests
 {
-    private static Dictionary<string, string> Settings => new()
-    {
-        [AdSettings.BannerUnitsKey] = "0000000000000000000000000000000b",
-        [AdSettings.InterstitialUnitsKey] = "0000000000000000000000000000000a",
-        [AdSettings.RewardedUnitsKey] = "00000000000000000000000000000001",
-        [AdSettings.AppStoreIdKey] = "1000000000",
-    };
+    private static Dictionary<string, string> Settings => ScriptedAds.Settings();
 
     [Fact]
     public void Collecting_a_win_flies_coins_into_the_counter_which_counts_to_what_the_player_then_holds()

@@ -1,5 +1,4 @@
 using Turnbuckle.Engine.Scenes;
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Modes.Fight;
 using Turnbuckle.TestSupport;
@@ -15,13 +14,7 @@ internal sealed class FightGame : HeadlessGame
         WaitForMenu();
     }
 
-    private static Dictionary<string, string> Settings => new()
-    {
-        [AdSettings.BannerUnitsKey] = "0000000000000000000000000000000b",
-        [AdSettings.InterstitialUnitsKey] = "0000000000000000000000000000000a",
-        [AdSettings.RewardedUnitsKey] = "00000000000000000000000000000001",
-        [AdSettings.AppStoreIdKey] = "1000000000",
-    };
+    private static Dictionary<string, string> Settings => ScriptedAds.Settings();
 
     /// <summary>The session's level, a fight.</summary>
     public FightLevel Level => (FightLevel)Session.Level!;

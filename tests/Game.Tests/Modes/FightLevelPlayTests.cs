@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Modes.Fight;
 using Turnbuckle.Game.Windows;
 using Turnbuckle.TestSupport;
@@ -9,13 +8,7 @@ namespace Turnbuckle.Game.Tests.Modes;
 /// <summary>Level 1 of the shipped game, played headless through the pointer from PLAY to the win window.</summary>
 public sealed class FightLevelPlayTests
 {
-    private static Dictionary<string, string> Settings => new()
-    {
-        [AdSettings.BannerUnitsKey] = "0000000000000000000000000000000b",
-        [AdSettings.InterstitialUnitsKey] = "0000000000000000000000000000000a",
-        [AdSettings.RewardedUnitsKey] = "00000000000000000000000000000001",
-        [AdSettings.AppStoreIdKey] = "1000000000",
-    };
+    private static Dictionary<string, string> Settings => ScriptedAds.Settings();
 
     /// <summary>The knock-out rolls the one-in-ten key on the game's seed: seed 10's fight drops one
     /// (straight into the player's keys), seed 7's none.</summary>

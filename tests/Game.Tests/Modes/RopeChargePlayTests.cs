@@ -1,5 +1,4 @@
 using System.Numerics;
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Combat;
 using Turnbuckle.Game.Modes.Fight;
 using Turnbuckle.Game.Modes.Ropes;
@@ -11,13 +10,7 @@ namespace Turnbuckle.Game.Tests.Modes;
 /// <summary>The rope charge in level 1 of the shipped game, headless, through the pointer.</summary>
 public sealed class RopeChargePlayTests
 {
-    private static Dictionary<string, string> Settings => new()
-    {
-        [AdSettings.BannerUnitsKey] = "0000000000000000000000000000000b",
-        [AdSettings.InterstitialUnitsKey] = "0000000000000000000000000000000a",
-        [AdSettings.RewardedUnitsKey] = "00000000000000000000000000000001",
-        [AdSettings.AppStoreIdKey] = "1000000000",
-    };
+    private static Dictionary<string, string> Settings => ScriptedAds.Settings();
 
     [Fact]
     public void Pulling_the_stick_back_at_the_ropes_charges_and_letting_go_flings_the_player_into_the_opponent()

@@ -1,4 +1,3 @@
-using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Services;
 using Turnbuckle.Game.Services.Desktop;
@@ -30,13 +29,7 @@ public sealed class WindowsGame : HeadlessGame
         new(settings) { [Content.Startup.ContentStartup.PlaceholderLevelsSetting] = "true" };
 
     /// <summary>The ad units the scripted games run with.</summary>
-    private static Dictionary<string, string> ScriptedSettings => new()
-    {
-        [AdSettings.BannerUnitsKey] = "0000000000000000000000000000000b",
-        [AdSettings.InterstitialUnitsKey] = "0000000000000000000000000000000a",
-        [AdSettings.RewardedUnitsKey] = "00000000000000000000000000000001",
-        [AdSettings.AppStoreIdKey] = "1000000000",
-    };
+    private static Dictionary<string, string> ScriptedSettings => ScriptedAds.Settings();
 
     /// <summary>The ad SDK the game runs over.</summary>
     public IAdMediationSdk AdSdk => Services.AdMediation;
