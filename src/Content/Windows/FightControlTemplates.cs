@@ -73,7 +73,10 @@ internal static class FightControlTemplates
         WindowUi.Circle(knob.SceneObject, "Core", WindowUi.Centre, 60f, Vector2.Zero, Color.FromHex("#2D9CDB").WithAlpha(0.7f));
         var hint = WindowUi.Group(ring.SceneObject, FloatingJoystick.HintName, WindowUi.Centre, new Vector2(420f, 300f));
         WindowUi.Icon(hint, "Finger", Finger, WindowUi.Centre, new Vector2(90f, 110f), new Vector2(0f, -10f));
-        WindowUi.Label(hint, "Text", "drag to walk, let go to punch", 38f, Color.White.WithAlpha(0.9f), WindowUi.Bottom,
+        // The hint lies over the ring, where the camera can bring a white rope behind it: a dark band keeps it legible.
+        const string hintText = "drag to walk, let go to punch";
+        WindowUi.TextBand(hint, "Text Back", hintText, 38f, WindowUi.Bottom, new Vector2(640f, 60f), new Vector2(0f, 40f));
+        WindowUi.Label(hint, "Text", hintText, 38f, Color.White.WithAlpha(0.9f), WindowUi.Bottom,
             new Vector2(640f, 60f), new Vector2(0f, 40f));
         stick.Background = ring.GetComponent<RectTransform>();
         stick.Handle = knob.GetComponent<RectTransform>();

@@ -56,6 +56,8 @@ internal static class PlayTemplates
 
         // The try-outs: three square video buttons, each with what it lends for this level on its face.
         var tryOuts = WindowUi.Group(root, "TryOuts", WindowUi.Bottom, new Vector2(1020f, 330f), new Vector2(0f, -170f));
+        // Over the ring, where a white rope can pass behind it: on a dark band.
+        WindowUi.TextBand(tryOuts, "Caption Back", "TRY FOR THIS FIGHT", 46f, WindowUi.Top, new Vector2(1000f, 60f), new Vector2(0f, -64f));
         WindowUi.Label(tryOuts, "Caption", "TRY FOR THIS FIGHT", 46f, Color.White, WindowUi.Top, new Vector2(1000f, 60f), new Vector2(0f, -64f));
         var skin = TryOut(tryOuts, "TrySkin", "SKIN", new Vector2(0f, 1f), Palette.Purple, Palette.PurpleRim, Sprites.Shirt);
         var regen = TryOut(tryOuts, "TryRegen", "REGEN", WindowUi.Bottom, Palette.Green, Palette.GreenRim, EconomySprites.Regeneration);

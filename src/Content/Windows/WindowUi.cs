@@ -197,6 +197,25 @@ internal static class WindowUi
         return rim;
     }
 
+    /// <summary>The dark backing of a text laid straight over the ring (where a white rope may pass behind it).</summary>
+    public static readonly Color TextBandColour = Color.FromHex("#141A33").WithAlpha(0.6f);
+
+    /// <summary>
+    /// A dark rounded band for a one-line bold text that a <see cref="Label"/> with the same anchor,
+    /// size and offset puts over the ring: as wide as the text plus a margin (never narrower than
+    /// the label's box needs), a little taller than the box, centred on it. Add it before the label.
+    /// </summary>
+    public static Image TextBand(SceneObject parent, string name, string text, float fontSize, Vector2 anchor,
+        Vector2 labelSize, Vector2 labelOffset)
+    {
+        const float margin = 28f;
+        var width = MathF.Min(LabelWidth(parent, text, fontSize), labelSize.X) + 2f * margin;
+        var size = new Vector2(width, labelSize.Y + 8f);
+        // Same centre as the label: the pivot is the anchor, so shift by the anchor's share of the growth.
+        var offset = labelOffset + (anchor - Centre) * (size - labelSize);
+        return Box(parent, name, anchor, size, offset, TextBandColour, size.Y / 2f);
+    }
+
     /// <summary>A full-screen dim that also keeps touches from reaching what lies behind.</summary>
     public static Image Dim(SceneObject parent, float alpha)
     {
