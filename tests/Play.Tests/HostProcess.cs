@@ -59,7 +59,11 @@ public sealed class HostProcess : IDisposable
             all.AddRange(["--set", ContentStartup.PlaceholderLevelsSetting + "=true"]);
         }
 
-        var info = new ProcessStartInfo(wrapper is { Count: > 0 } ? wrapper[0] : "dotnet")
+        // The child gets Ctrl+C and SIGQUIT back, as a program started from a terminal has them: a
+        // test run started in the background by a shell without job control (a "cmd &" in a script)
+        // passes them on ignored, and the game would never hear the signal a test sends it.
+        var launcher = (wrapper ?? []).Concat(["env", "--default-signal=INT,QUIT", "dotnet"]).ToList();
+        var info = new ProcessStartInfo(launcher[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -78,14 +82,9 @@ public sealed class HostProcess : IDisposable
             }
         }
 
-        foreach (var word in wrapper?.Skip(1) ?? [])
+        foreach (var word in launcher.Skip(1))
         {
             info.ArgumentList.Add(word);
-        }
-
-        if (wrapper is { Count: > 0 })
-        {
-            info.ArgumentList.Add("dotnet");
         }
 
         info.ArgumentList.Add(ProgramPath);
