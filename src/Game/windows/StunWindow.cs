@@ -1,3 +1,4 @@
+using System.Numerics;
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Behaviour;
@@ -8,12 +9,19 @@ namespace Turnbuckle.Game.Windows;
 /// <summary>
 /// The energy gauges over every fighter of a joystick-controlled fight, the player first, opponents
 /// not yet in the ring included (a fresh meter shows no gauge). While any fighter is out of energy
-/// every gauge is hidden.
+/// every gauge is hidden. Gauges that would cover each other (fighters close together, one behind
+/// the other from the camera) are stacked: the lower one on screen keeps its place, the other goes
+/// up above it.
 /// </summary>
 public class StunWindow : ParameterlessWindow
 {
     private readonly List<IBrainAgent> _units = [];
     private readonly List<StunUiItem> _stunItems = [];
+    private readonly List<Engine.UI.RectTransform> _shown = [];
+    private Vector2[] _places = [];
+
+    /// <summary>Design pixels kept between two stacked gauges.</summary>
+    public const float StackGap = 6f;
 
     /// <summary>Behind everything but the stick; the gauges never catch the pointer.</summary>
     public override int ZOrder => 5;
@@ -79,6 +87,89 @@ public class StunWindow : ParameterlessWindow
             // The meter decides whether the item shows; placed first, it never shows a frame out of place.
             item.UpdatePosition(_units[i].Transform.Position, DrawHeight);
             item.UpdateFiller(_units[i].Energy.Value);
+        }
+
+        StackShown();
+    }
+
+    private void StackShown()
+    {
+        _shown.Clear();
+        foreach (var item in _stunItems)
+        {
+            if (item.SceneObject.ActiveSelf && item.GetComponent<Engine.UI.RectTransform>() is { } rect)
+            {
+                _shown.Add(rect);
+            }
+        }
+
+        if (_shown.Count < 2)
+        {
+            return;
+        }
+
+        if (_places.Length < _shown.Count)
+        {
+            _places = new Vector2[_stunItems.Count];
+        }
+
+        var places = _places.AsSpan(0, _shown.Count);
+        for (var i = 0; i < places.Length; i++)
+        {
+            places[i] = _shown[i].AnchoredPosition;
+        }
+
+        StackApart(places, _shown[0].SizeDelta, StackGap);
+        for (var i = 0; i < places.Length; i++)
+        {
+            _shown[i].AnchoredPosition = places[i];
+        }
+    }
+
+    /// <summary>
+    /// Moves boxes of <paramref name="size"/> centred at <paramref name="at"/> (y growing down the
+    /// screen) so that none covers another: taken from the lowest on screen up, each box that
+    /// covers one already placed goes up to stand <paramref name="gap"/> above it.
+    /// </summary>
+    public static void StackApart(Span<Vector2> at, Vector2 size, float gap)
+    {
+        Span<int> order = stackalloc int[at.Length];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        // Lowest on screen first (largest y); a stable insertion sort keeps the fighters' order on ties.
+        for (var i = 1; i < order.Length; i++)
+        {
+            var index = order[i];
+            var j = i - 1;
+            while (j >= 0 && at[order[j]].Y < at[index].Y)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+
+            order[j + 1] = index;
+        }
+
+        for (var k = 1; k < order.Length; k++)
+        {
+            ref var box = ref at[order[k]];
+            var moved = true;
+            while (moved)
+            {
+                moved = false;
+                for (var j = 0; j < k; j++)
+                {
+                    var placed = at[order[j]];
+                    if (MathF.Abs(box.X - placed.X) < size.X && MathF.Abs(box.Y - placed.Y) < size.Y + gap)
+                    {
+                        box.Y = placed.Y - size.Y - gap;
+                        moved = true;
+                    }
+                }
+            }
         }
     }
 

@@ -208,6 +208,42 @@ public sealed class FightWindowsTests : IDisposable
         }
     }
 
+    /// <summary>Gauges of 190×60 with a gap of 6, as "x,y" centres (y down the screen), before and after.</summary>
+    [Theory]
+    [InlineData("100,500 600,500", "100,500 600,500")]               // side by side: untouched
+    [InlineData("500,500 520,480", "500,500 520,434")]               // the upper one goes above the lower
+    [InlineData("520,480 500,500", "520,434 500,500")]               // whichever comes first in the list
+    [InlineData("500,500 500,500", "500,500 500,434")]               // the same spot: the first stays
+    [InlineData("500,500 500,500 510,490", "500,500 500,434 510,368")] // a heap of three stacks up
+    [InlineData("500,500 690,480", "500,500 690,480")]               // just clear across
+    [InlineData("500,500 500,434", "500,500 500,434")]               // already stacked
+    public void Gauges_that_would_cover_each_other_are_stacked_the_lower_one_keeping_its_place(string before, string after)
+    {
+        static Vector2[] Read(string text) => [.. text.Split(' ').Select(p => p.Split(',')).Select(p => new Vector2(float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture)))];
+        var at = Read(before);
+
+        StunWindow.StackApart(at, new Vector2(190f, 60f), 6f);
+
+        Assert.Equal(Read(after), at);
+    }
+
+    [Fact]
+    public void Two_fighters_standing_together_show_their_gauges_one_above_the_other()
+    {
+        var player = new FakeAgent("player", Vector3.Zero);
+        var opponent = new FakeAgent("opponent", new Vector3(0.1f, 0f, 0f));
+        _stage.FighterList.AddRange([player, opponent]);
+        player.Energy.AddValue(0.5f);
+        opponent.Energy.AddValue(0.5f);
+        var window = _ui.Controller.ShowWindow<StunWindow>()!;
+        _ui.Runner.Step();
+
+        var rects = window.Items.Select(i => i.GetComponent<Turnbuckle.Engine.UI.RectTransform>()!).ToList();
+        Assert.All(window.Items, item => Assert.True(item.SceneObject.ActiveSelf));
+        var apart = rects[0].AnchoredPosition - rects[1].AnchoredPosition;
+        Assert.True(MathF.Abs(apart.Y) >= rects[0].SizeDelta.Y, $"the gauges are {apart} apart");
+    }
+
     [Fact]
     public void A_fighter_out_of_energy_hides_every_gauge()
     {
