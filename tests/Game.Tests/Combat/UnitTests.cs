@@ -196,4 +196,32 @@ public sealed class UnitTests
         Assert.Contains(warnings, w => w.Contains("no head bone", StringComparison.Ordinal));
         Assert.Equal(model.Transform.Position, animation.GetHeadPosition());
     }
+
+    [Fact]
+    public void A_power_body_shot_throws_the_head_up_and_back_further_than_a_normal_punch()
+    {
+        using var arena = new CombatArena();
+        var still = arena.Spawn("@units/player", new Vector3(-3f, 0, 0), -Vector3.UnitZ);
+        var normal = arena.Spawn("@units/player", Vector3.Zero, -Vector3.UnitZ);
+        var power = arena.Spawn("@units/player", new Vector3(3f, 0, 0), -Vector3.UnitZ);
+        arena.Frames(10);
+        // The head's shift from where the untouched fighter's head is, in the same idle.
+        Vector3 Shift(Unit unit) =>
+            unit.Animation!.GetHeadPosition() - unit.Transform.Position - (still.Animation!.GetHeadPosition() - still.Transform.Position);
+
+        normal.Animation!.Hit(0);
+        power.Animation!.Hit(AttackStates.PowerIndex);
+        Vector3 normalMost = default, powerMost = default;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            arena.Frames(1);
+            normalMost = Vector3.Max(normalMost, Shift(normal));
+            powerMost = Vector3.Max(powerMost, Shift(power));
+        }
+
+        // Facing -Z, "back" is +Z.
+        Assert.True(normalMost.Z > 0.15f, $"a normal punch barely moved the head: {normalMost}");
+        Assert.True(powerMost.Z > normalMost.Z * 1.3f, $"back: power {powerMost}, normal {normalMost}");
+        Assert.True(powerMost.Y > normalMost.Y + 0.05f, $"up: power {powerMost}, normal {normalMost}");
+    }
 }
