@@ -224,4 +224,32 @@ public sealed class UnitTests
         Assert.True(powerMost.Z > normalMost.Z * 1.3f, $"back: power {powerMost}, normal {normalMost}");
         Assert.True(powerMost.Y > normalMost.Y + 0.05f, $"up: power {powerMost}, normal {normalMost}");
     }
+
+    [Fact]
+    public void Each_engine_host_keeps_its_own_list_of_live_units()
+    {
+        using var first = new CombatArena();
+        first.Host.MakeCurrent();
+        var alone = first.Spawn("@units/player", Vector3.Zero, -Vector3.UnitZ);
+        using var second = new CombatArena();
+        second.Host.MakeCurrent();
+        var pair = new[]
+        {
+            second.Spawn("@units/player", new Vector3(-1f, 0, 0), Vector3.UnitX),
+            second.Spawn("@units/opponent_rookie", new Vector3(1f, 0, 0), -Vector3.UnitX),
+        };
+        second.Frames(2);
+        first.Frames(2);
+
+        first.Host.MakeCurrent();
+        Assert.Equal([alone], UnitLocator.GetUnits());
+        second.Host.MakeCurrent();
+        Assert.Equal(pair, UnitLocator.GetUnits());
+
+        // A unit leaving one host's list leaves the other's alone.
+        pair[1].SceneObject.SetActive(false);
+        Assert.Equal([pair[0]], UnitLocator.GetUnits());
+        first.Host.MakeCurrent();
+        Assert.Equal([alone], UnitLocator.GetUnits());
+    }
 }
