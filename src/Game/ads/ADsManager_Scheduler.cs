@@ -8,6 +8,9 @@ public partial class ADsManager
     /// <summary>Seconds of game time between two looks at the queue.</summary>
     public const float SchedulerTickSeconds = 1f;
 
+    /// <summary>The scheduler's tick, one wait object yielded again and again (a fight allocates nothing for it).</summary>
+    private static readonly Wait SchedulerTick = Wait.Seconds(SchedulerTickSeconds);
+
     /// <summary>Largest power of two of the rewarded back-off (2^6 = 64 s).</summary>
     public const int MaxBackOffExponent = 6;
 
@@ -39,7 +42,7 @@ public partial class ADsManager
                 Send(kind);
             }
 
-            yield return Wait.Seconds(SchedulerTickSeconds);
+            yield return SchedulerTick;
         }
     }
 
