@@ -19,9 +19,9 @@ internal static class ResultTemplates
 
         var itemBar = WindowUi.Group(root, "ItemProgress", WindowUi.Top, new Vector2(820f, 170f), new Vector2(0f, 850f));
         BuildItemBar(itemBar);
-        // The skin just won takes the bar's place.
-        var newItem = WindowUi.Group(root, "NewItem", WindowUi.Top, new Vector2(600f, 230f), new Vector2(0f, 820f));
-        var itemImage = WindowUi.Icon(newItem, "Item", Sprites.Shirt, new Vector2(0f, 0.5f), new Vector2(220f, 220f));
+        // The skin just won takes the bar's place, between the strip and the coins (which start at 1035 on a 9:16 screen).
+        var newItem = WindowUi.Group(root, "NewItem", WindowUi.Top, new Vector2(600f, 200f), new Vector2(0f, 825f));
+        var itemImage = WindowUi.Icon(newItem, "Item", Sprites.Shirt, new Vector2(0f, 0.5f), new Vector2(200f, 200f));
         WindowUi.Label(newItem, "Caption", "NEW SKIN!", 76f, Palette.Gold, new Vector2(1f, 0.5f), new Vector2(360f, 120f));
         newItem.SetActive(false);
         itemBar.SetActive(false);
