@@ -96,6 +96,8 @@ public sealed class AnimationController : Component
     private int _lastForcePunchIndex = -1;
     private Vector3 _startScale = Vector3.One;
     private Tween? _scaleTween;
+    private Vector3 _scaleTarget = Vector3.One;
+    private Action? _settleScale;
     private Template? _stunTemplate;
     private Template? _chargeTemplate;
     private Template? _chargeTrailTemplate;
@@ -393,9 +395,14 @@ public sealed class AnimationController : Component
         }
 
         _scaleTween?.Complete();
-        _scaleTween = Transform.TweenPunchScale(new Vector3(0.2f), 0.2f, 10, 1f)
-            .OnComplete(() => _scaleTween = Transform.TweenScale(target, 0.1f));
+        // The settle comes from a delegate made once: a lambda here made a closure on every call,
+        // also on the early return above (every landed punch of a fighter at its full size).
+        _scaleTarget = target;
+        _settleScale ??= SettleScale;
+        _scaleTween = Transform.TweenPunchScale(new Vector3(0.2f), 0.2f, 10, 1f).OnComplete(_settleScale);
     }
+
+    private void SettleScale() => _scaleTween = Transform.TweenScale(_scaleTarget, 0.1f);
 
     public void SetColliderUntouchable()
     {
