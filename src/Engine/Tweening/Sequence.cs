@@ -151,8 +151,12 @@ public sealed class Sequence : Tween
             }
         }
 
-        foreach (var callback in _callbacks.ToArray())
+        // By index over the callbacks there are now (one added by a callback waits for the next
+        // evaluation, as with a copy), without copying the list on every frame of the sequence.
+        var count = _callbacks.Count;
+        for (var i = 0; i < count; i++)
         {
+            var callback = _callbacks[i];
             if (!callback.Fired && position >= callback.At - 1e-9)
             {
                 callback.Fired = true;

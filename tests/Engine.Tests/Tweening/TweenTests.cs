@@ -131,6 +131,40 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void ACallbackThatAddsACallbackToItsRunningSequenceHasItFireWhenReachedAndOnlyOnce()
+    {
+        using var run = new HeadlessRunner();
+        run.Step();
+        var log = new List<string>();
+        var problems = new List<string>();
+        using var listener = EngineLog.AddFlowListener((level, message) =>
+        {
+            if (level >= LogLevel.Warning)
+            {
+                lock (problems)
+                {
+                    problems.Add(message);
+                }
+            }
+        });
+        Sequence? sequence = null;
+        sequence = Tweens.Sequence()
+            .AppendInterval(1f)
+            .InsertCallback(0.25f, () =>
+            {
+                log.Add($"first@{run.Host.Time.FrameCount}");
+                sequence!.InsertCallback(0.25f, () => log.Add($"added@{run.Host.Time.FrameCount}"));
+                sequence.InsertCallback(0.5f, () => log.Add($"later@{run.Host.Time.FrameCount}"));
+            });
+
+        run.RunFrames(70);
+
+        // The one added already due fires on the next frame; none fires twice.
+        Assert.Equal(["first@16", "added@17", "later@31"], log);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void ARestartingSequenceReplaysFromItsStartValues()
     {
         using var run = new HeadlessRunner();
