@@ -34,4 +34,32 @@ public sealed class ShopInGameTests
         // At least the three turntables' pictures (the coin counter's own camera comes and goes with the shop too).
         Assert.True(backend.ReleasedTextureCount >= released + 3, $"{backend.ReleasedTextureCount - released} textures released");
     }
+
+    [Theory]
+    [InlineData(2, 3u)]
+    [InlineData(12, 3u)]
+    [InlineData(30, 2u)] // half a second later it is a tap of its own, on the item under the button
+    public void A_double_tap_on_buy_wears_the_new_skin_not_the_one_under_the_button(int framesBetween, uint worn)
+    {
+        using var game = new WindowsGame();
+        var player = game.Loop.PlayerProgress;
+        // Wearing item 2, the middle one of the first row, which lies under the confirmation's Buy.
+        player.AddItem(2);
+        player.EquipItem(2);
+        player.AddCoins(750);
+        game.Click("Shop");
+        game.WaitFor(() => game.Windows.GetWindow<ShopWindow>() is { CurrentTab: not null }, "the shop");
+        game.Click("Item3");
+        game.WaitFor(() => game.HasButton("Buy"), "the confirmation");
+        var buy = game.Runner.Host.Ui.ScreenCenterOf(game.Runner.Host.Ui.FindButton("Buy")!.SceneObject);
+
+        game.Runner.Input.Tap(buy);
+        game.Runner.RunFrames(framesBetween);
+        game.Runner.Input.Tap(buy);
+        game.Runner.RunFrames(30);
+
+        Assert.True(player.HaveItem(3));
+        Assert.Equal(0, player.CoinsAmount);
+        Assert.Equal(worn, player.EquippedItemId);
+    }
 }

@@ -24,6 +24,16 @@ public sealed class ShopSubWindow : Component
     private readonly List<SceneObject> _tabsContainers = [];
     private ConfShopSubWindow? _config;
     private int _page;
+    private float _itemClicksFrom;
+    private System.Numerics.Vector2? _buyTap;
+
+    /// <summary>
+    /// Seconds after the confirmation's Buy during which the next tap, when it falls on the item
+    /// that lay under the tap on Buy, is ignored: the second tap of a double tap on Buy would land on
+    /// it and wear it instead of the one just bought. Taps elsewhere, any tap after another tap or a
+    /// page or tab change, and taps after Back or the close button count at once.
+    /// </summary>
+    public const float AfterConfirmationGuardSeconds = 0.35f;
 
     /// <summary>Raised after a purchase.</summary>
     public event Action? OnBuyingItem;
@@ -108,6 +118,7 @@ public sealed class ShopSubWindow : Component
     /// <summary>Shows page <paramref name="page"/> (kept within the pages).</summary>
     public void ShowPage(int page)
     {
+        _buyTap = null;
         _page = Math.Clamp(page, 0, Math.Max(0, _tabsContainers.Count - 1));
         for (var i = 0; i < _tabsContainers.Count; i++)
         {
@@ -177,7 +188,10 @@ public sealed class ShopSubWindow : Component
 
     private void OnItemClicked(ConfShopItem item)
     {
-        if (CurrentPlayer is not { } player)
+        // Only the first tap after Buy can be its stray second tap.
+        var stray = IsStrayTapAfterBuy(item);
+        _buyTap = null;
+        if (CurrentPlayer is not { } player || stray)
         {
             return;
         }
@@ -223,7 +237,36 @@ public sealed class ShopSubWindow : Component
 
         confirmation.Show();
         confirmation.SetItem(item);
-        confirmation.OnBuyButtonClick += BuyItem;
+        confirmation.OnBuyButtonClick += BuyConfirmed;
+    }
+
+    /// <summary>A page put away (another tab) forgets the tap on Buy.</summary>
+    protected override void OnDisable() => _buyTap = null;
+
+    private void BuyConfirmed(ConfShopItem item)
+    {
+        _buyTap = Input.PointerScreenPosition;
+        _itemClicksFrom = Time.UnscaledTime + AfterConfirmationGuardSeconds;
+        BuyItem(item);
+    }
+
+    /// <summary>Whether a tap on <paramref name="item"/> comes just after Buy, on the item that lay under that tap.</summary>
+    private bool IsStrayTapAfterBuy(ConfShopItem item)
+    {
+        if (Time.UnscaledTime >= _itemClicksFrom || _buyTap is not { } tap)
+        {
+            return false;
+        }
+
+        foreach (var row in _itemsLists)
+        {
+            if (row.TryGetItemView(item, out var view))
+            {
+                return view.Button?.TargetGraphic is { } face && face.ScreenRect.Contains(tap);
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A row's height, read from a throwaway instance of the row template.</summary>
