@@ -38,8 +38,24 @@ public sealed class FightLevelPlayTests
         game.WaitFor(() => game.G.Windows.IsWindowVisible<JoystickWindow>(), "the stick after the face-off", 5);
         Assert.True(game.G.Windows.IsWindowVisible<StunWindow>());
 
+        // Every frame of the fight: the shot the brain shows, and how many shots are live at once.
+        var shots = new List<string>();
+        var mostLive = 0;
+        bool Watch()
+        {
+            mostLive = Math.Max(mostLive, game.Host.Cameras.VirtualCameras.Count);
+            if (game.Host.Cameras.Live?.SceneObject.Name is { } shot && (shots.Count == 0 || shots[^1] != shot))
+            {
+                shots.Add(shot);
+            }
+
+            return level.HasResult;
+        }
+
         var driver = new FightDriver(game);
-        Assert.True(driver.PlayUntil(() => level.HasResult, 120), $"no result in two minutes of play; {game.Describe()}");
+        Assert.True(driver.PlayUntil(Watch, 120), $"no result in two minutes of play; {game.Describe()}");
+        Assert.Equal(1, mostLive);
+        Assert.True(shots.Count >= 3, $"the fight was filmed by {string.Join(", ", shots)}");
         Assert.True(level.Opponents[0].IsKnockout, "the win came without the opponent knocked out");
         Assert.True(level.Player!.IsAlive);
         game.WaitFor(() => game.G.Windows.IsWindowVisible<WinWindow>(), "the win window", 10);
