@@ -18,8 +18,10 @@ internal static class CounterTemplates
         var pill = WindowUi.Pill(root, "Coins", WindowUi.TopRight, new Vector2(380f, 124f), new Vector2(-30f, 40f)).SceneObject;
         var coin = WindowUi.Icon(pill, "Coin", Sprites.Coin, new Vector2(0f, 0.5f), new Vector2(104f, 104f), new Vector2(12f, 0f));
         ProgressionStrip.Centre(coin.GetComponent<RectTransform>()!);
-        var count = WindowUi.Label(pill, "Count", "0", 66f, Color.White, new Vector2(1f, 0.5f), new Vector2(240f, 110f),
+        // Right of the coin (which ends at 116): a balance of seven digits and more shrinks to stay clear of it.
+        var count = WindowUi.Label(pill, "Count", "0", 66f, Color.White, new Vector2(1f, 0.5f), new Vector2(226f, 110f),
             new Vector2(-30f, 0f), align: TextAlign.Right);
+        count.ShrinkToFit = true;
 
         var window = root.AddComponent<CoinsCounterWindow>();
         window.CoinsCount = count;

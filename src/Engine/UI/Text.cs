@@ -40,6 +40,13 @@ public sealed class Text : Graphic
     /// <summary>Break lines at spaces to fit the rectangle's width (explicit '\n' always breaks).</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>
+    /// Draw the text smaller when its widest line is wider than the rectangle, just small enough
+    /// to fit, instead of running out of it (a number that grows in a pill); lines are then not
+    /// wrapped. Off by default.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>The text's own size in design units, as the backend measures it (widest line, all lines).</summary>
     public System.Numerics.Vector2 PreferredSize
     {
@@ -60,6 +67,18 @@ public sealed class Text : Graphic
         }
 
         var size = FontSize * context.Scale;
+        if (ShrinkToFit)
+        {
+            var widest = Value.Split('\n').Max(line => context.Measurer.Measure(line, size, Bold).X);
+            if (widest > rect.Width && rect.Width > 0f)
+            {
+                size *= rect.Width / widest;
+            }
+
+            context.Add(new UiItem(UiItemKind.Text, rect, color, Text: Value, FontSize: size, Bold: Bold, Align: Alignment));
+            return;
+        }
+
         var text = Wrap ? Wrapped(Value, rect.Width, size, context.Measurer) : Value;
         context.Add(new UiItem(UiItemKind.Text, rect, color, Text: text, FontSize: size, Bold: Bold, Align: Alignment));
     }

@@ -120,6 +120,33 @@ public sealed class UiSystemTests
         Assert.Equal("one two three four five", wrapped.Replace('\n', ' '));
     }
 
+    [Theory]
+    [InlineData("12345", false)]
+    [InlineData("1234567890123", true)]
+    public void AShrinkToFitTextTooWideForItsRectangleIsDrawnJustSmallEnoughToFit(string value, bool shrinks)
+    {
+        using var run = new HeadlessRunner();
+        var canvas = MakeCanvas("Canvas", 0);
+        var label = canvas.SceneObject.CreateChild("Label");
+        label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(400, 100));
+        var text = label.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = 60;
+        text.ShrinkToFit = true;
+        run.Step();
+
+        var item = Assert.Single(run.Render.LastFrame!.Ui, i => i.Kind == UiItemKind.Text);
+        var natural = text.FontSize * run.Host.Ui.ScaleFactor;
+        var width = run.Render.TextMeasurer.Measure(value, item.FontSize, item.Bold).X;
+        Assert.Equal(value, item.Text);
+        Assert.Equal(shrinks, item.FontSize < natural - 0.01f);
+        Assert.True(width <= item.Rect.Width + 0.5f, $"{width:0.#} wide in {item.Rect.Width:0.#}");
+        if (shrinks)
+        {
+            Assert.Equal(item.Rect.Width, width, 0.5f);
+        }
+    }
+
     [Fact]
     public void AWrappedTextFollowsChangesOfItsValueWidthSizeAndScaleFromFrameToFrame()
     {
