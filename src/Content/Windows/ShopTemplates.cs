@@ -72,9 +72,10 @@ internal static class ShopTemplates
 
         var coins = WindowUi.Pill(root, "Coins", WindowUi.TopLeft, new Vector2(340f, 110f), new Vector2(36f, 54f));
         WindowUi.Icon(coins.SceneObject, "Coin", Sprites.Coin, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(14f, 0f));
-        var coinsText = WindowUi.Label(coins.SceneObject, "Count", "0", 64f, Color.White, new Vector2(1f, 0.5f), new Vector2(220f, 100f),
+        // Right of the coin (which ends at 98), with a gap: a balance of seven digits and more shrinks to stay clear of it.
+        var coinsText = WindowUi.Label(coins.SceneObject, "Count", "0", 64f, Color.White, new Vector2(1f, 0.5f), new Vector2(206f, 100f),
             new Vector2(-20f, 0f), align: TextAlign.Right);
-        coinsText.ShrinkToFit = true; // a balance of seven digits and more stays clear of the coin
+        coinsText.ShrinkToFit = true;
         var close = WindowUi.RoundButton(root, "Close", Sprites.Cross, Palette.Red, Palette.RedRim, WindowUi.TopRight, 120f, new Vector2(-36f, 50f));
 
         // The stage fills the height between the title and the tabs: 800 units in the design layout,
