@@ -1,5 +1,6 @@
 using game;
 using Turnbuckle.Engine.Hosting;
+using Turnbuckle.Engine.Rendering;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.UI;
 using Turnbuckle.Game.Economy.Buffs;
@@ -109,6 +110,30 @@ public sealed class BuffPresenterTests : IDisposable
             (texts.Value.Value, texts.Price.Value, presenter.ViewStatus));
         Assert.Equal(5000, _player.CoinsAmount);
         Assert.Equal(0u, _player.BuffLevels.Get("game.ConfEarningBuff").Level);
+    }
+
+    [Theory]
+    [InlineData("stamina", "coin")] // short of coins: its red price beside the coin
+    [InlineData("earnings", "video")] // a video gift with no video loaded: still the video beside its "Free", never a coin
+    public void Without_a_video_ready_the_price_shows_the_icon_of_how_the_buff_is_paid_for(string buff, string icon)
+    {
+        var coin = new VectorSprite("Coin", []);
+        var video = new VectorSprite("Video", []);
+        var priceIcon = new SceneObject("PriceIcon").AddComponent<Image>();
+        Component presenter = buff == "stamina" ? Make<StaminaBuffPresenter>(out _) : Make<EarningBuffPresenter>(out _);
+        switch (presenter)
+        {
+            case BuffPresenter<ConfStaminaBuff> stamina:
+                (stamina.PriceIcon, stamina.DefaultIcon, stamina.AdsIcon) = (priceIcon, coin, video);
+                break;
+            case BuffPresenter<ConfEarningBuff> earning:
+                (earning.PriceIcon, earning.DefaultIcon, earning.AdsIcon) = (priceIcon, coin, video);
+                break;
+        }
+
+        _runner.Step();
+
+        Assert.Same(icon == "coin" ? coin : video, priceIcon.Sprite);
     }
 
     private sealed record Texts(Text Title, Text Value, Text Price, Text Message);

@@ -7,7 +7,8 @@ namespace Turnbuckle.Game.Economy.Buffs;
 
 /// <summary>
 /// The earnings button: a coin gift for a rewarded video that grows with every level taken. It
-/// never sells for coins, so it shows the video offer or, without a video, the price in red.
+/// never sells for coins, so it shows the video offer or, without a video, the price in red, still
+/// beside the video (a coin beside its "Free" read as a free coin purchase that did nothing).
 /// </summary>
 public sealed class EarningBuffPresenter : BuffPresenter<ConfEarningBuff>
 {
@@ -21,6 +22,14 @@ public sealed class EarningBuffPresenter : BuffPresenter<ConfEarningBuff>
     protected override string GetPriceText() => GetFreeText();
 
     protected override bool IsSpecial(EnumPresenterView view) => view == EnumPresenterView.ADS;
+
+    protected override void OnNotEnoughView()
+    {
+        if (PriceIcon is not null && AdsIcon is not null)
+        {
+            PriceIcon.Sprite = AdsIcon;
+        }
+    }
 
     protected override void SetSpecialAnimation()
     {
