@@ -145,12 +145,15 @@ public static partial class Program
 
     /// <summary>
     /// Steady frames in the window: two runs of each program, 5 s and 15 s, and the difference
-    /// between them, so start-up and shut-down cancel out.
+    /// between them, so start-up and shut-down cancel out. The bare window runs with and without
+    /// multisampling, as the game may open its window either way.
     /// </summary>
     private static void Cpu(Runner runner, int pairs)
     {
         var bareMs = new List<double>();
         var bareCores = new List<double>();
+        var plainMs = new List<double>();
+        var plainCores = new List<double>();
         var gameMs = new List<double>();
         var gameCores = new List<double>();
         var gameAlloc = new List<double>();
@@ -161,18 +164,23 @@ public static partial class Program
             var shortGame = runner.Game(["--seconds", "5"], probe: true);
             var longBare = runner.Bare(900, msaa: true, probe: true);
             var longGame = runner.Game(["--seconds", "15"], probe: true);
+            var shortPlain = runner.Bare(300, msaa: false, probe: true);
+            var longPlain = runner.Bare(900, msaa: false, probe: true);
             var (bms, bcores, _) = Steady(shortBare, longBare);
+            var (pms, pcores, _) = Steady(shortPlain, longPlain);
             var (gms, gcores, galloc) = Steady(shortGame, longGame);
             bareMs.Add(bms);
             bareCores.Add(bcores);
+            plainMs.Add(pms);
+            plainCores.Add(pcores);
             gameMs.Add(gms);
             gameCores.Add(gcores);
             gameAlloc.Add(galloc);
             gameFps.Add((longGame.Frames - shortGame.Frames) / ((longGame.WallMs - shortGame.WallMs) / 1000));
-            Console.WriteLine(Invariant($"  cpu pair {i + 1}: bare {bms:0.0} ms CPU/frame ({bcores:0.00} cores); game {gms:0.0} ms CPU/frame ({gcores:0.00} cores, {galloc:0} B/frame, {gameFps[^1]:0} fps)"));
+            Console.WriteLine(Invariant($"  cpu pair {i + 1}: bare {bms:0.0} ms CPU/frame ({bcores:0.00} cores), without multisampling {pms:0.0} ms ({pcores:0.00} cores); game {gms:0.0} ms CPU/frame ({gcores:0.00} cores, {galloc:0} B/frame, {gameFps[^1]:0} fps)"));
         }
 
-        Console.WriteLine(Invariant($"| CPU per frame in the menu (median) | game {Median(gameMs):0.0} ms, {Median(gameCores):0.00} cores | bare {Median(bareMs):0.0} ms, {Median(bareCores):0.00} cores |"));
+        Console.WriteLine(Invariant($"| CPU per frame in the menu (median) | game {Median(gameMs):0.0} ms, {Median(gameCores):0.00} cores | bare {Median(bareMs):0.0} ms, {Median(bareCores):0.00} cores; without multisampling {Median(plainMs):0.0} ms, {Median(plainCores):0.00} cores |"));
         Console.WriteLine(Invariant($"| bytes allocated per frame in the window (median) | game {Median(gameAlloc):0} B | {Median(gameFps):0} fps |"));
     }
 
