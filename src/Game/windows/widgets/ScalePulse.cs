@@ -17,17 +17,47 @@ public static class ScalePulse
 
     public const float PauseSeconds = 0.1f;
 
+    /// <summary>Seconds of one whole pulse: up, pause, down, pause.</summary>
+    public const float CycleSeconds = 2 * (GrowSeconds + PauseSeconds);
+
     /// <summary>The endless pulse of <paramref name="target"/>; stop the routine and call <see cref="Reset"/> to end it.</summary>
+    /// <remarks>One loop over the pulse's own clock: no nested routine or wait is made per swing, so a
+    /// pulsing button costs its frames nothing.</remarks>
     public static IEnumerator Run(Transform target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        var elapsed = 0f;
         while (true)
         {
-            yield return Scale(target, 1f, Peak);
-            yield return Wait.Seconds(PauseSeconds);
-            yield return Scale(target, Peak, 1f);
-            yield return Wait.Seconds(PauseSeconds);
+            var s = ScaleAt(elapsed);
+            target.LocalScale = new Vector3(s, s, 1f);
+            yield return null;
+            elapsed = (elapsed + target.SceneObject.Host.Time.DeltaTime) % CycleSeconds;
         }
+    }
+
+    /// <summary>The pulse's scale <paramref name="seconds"/> into it (it repeats every <see cref="CycleSeconds"/>).</summary>
+    public static float ScaleAt(float seconds)
+    {
+        var t = seconds % CycleSeconds;
+        if (t < 0f)
+        {
+            t += CycleSeconds;
+        }
+
+        if (t < GrowSeconds)
+        {
+            return 1f + ((Peak - 1f) * (t / GrowSeconds));
+        }
+
+        t -= GrowSeconds;
+        if (t < PauseSeconds)
+        {
+            return Peak;
+        }
+
+        t -= PauseSeconds;
+        return t < GrowSeconds ? Peak - ((Peak - 1f) * (t / GrowSeconds)) : 1f;
     }
 
     /// <summary>Puts the scale back to 1.</summary>
@@ -37,19 +67,5 @@ public static class ScalePulse
         {
             target.LocalScale = Vector3.One;
         }
-    }
-
-    private static IEnumerator Scale(Transform target, float from, float to)
-    {
-        var elapsed = 0f;
-        while (elapsed < GrowSeconds)
-        {
-            var s = from + (to - from) * (elapsed / GrowSeconds);
-            target.LocalScale = new Vector3(s, s, 1f);
-            yield return null;
-            elapsed += target.SceneObject.Host.Time.DeltaTime;
-        }
-
-        target.LocalScale = new Vector3(to, to, 1f);
     }
 }
