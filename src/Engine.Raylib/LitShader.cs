@@ -6,43 +6,46 @@ namespace Turnbuckle.Engine.Raylib;
 
 /// <summary>
 /// The 3D pass's one shader: Lambert lighting from a single directional light plus an ambient
-/// term, an emissive term and alpha, on top of Raylib's standard vertex attributes. Created after
+/// term, an emissive term and alpha, on top of Raylib's standard vertex attributes, lit at the
+/// vertices. Created after
 /// the window (it needs the GL context) and unloaded before the window closes.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // The light is worked out per vertex and blended across each triangle: for a diffuse light on
+    // smooth meshes that is the same picture, and a software rasteriser shades far fewer vertices
+    // than pixels.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragNormal;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
         uniform vec3 emissiveColour;
         uniform float unlit;
-        out vec4 finalColor;
+        out vec4 fragColour;
         void main()
         {
-            vec3 n = normalize(fragNormal);
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float lambert = max(dot(n, -normalize(lightDirection)), 0.0);
             vec3 lit = colDiffuse.rgb * (ambientColour + lightColour * lambert);
             vec3 colour = mix(lit, colDiffuse.rgb, unlit) + emissiveColour;
-            finalColor = vec4(min(colour, vec3(1.0)), colDiffuse.a);
+            fragColour = vec4(min(colour, vec3(1.0)), colDiffuse.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColour;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColour;
         }
         """;
 
