@@ -18,7 +18,9 @@ public class StunWindow : ParameterlessWindow
     private readonly List<IBrainAgent> _units = [];
     private readonly List<StunUiItem> _stunItems = [];
     private readonly List<Engine.UI.RectTransform> _shown = [];
+    private readonly List<Engine.UI.RectTransform> _shownBefore = [];
     private Vector2[] _places = [];
+    private int[] _order = [];
 
     /// <summary>Design pixels kept between two stacked gauges.</summary>
     public const float StackGap = 6f;
@@ -103,6 +105,11 @@ public class StunWindow : ParameterlessWindow
             }
         }
 
+        // The same gauges as on the last frame keep the order they were stacked in until one is
+        // clearly lower than another; a new set is stacked afresh.
+        var keepOrder = _shown.SequenceEqual(_shownBefore);
+        _shownBefore.Clear();
+        _shownBefore.AddRange(_shown);
         if (_shown.Count < 2)
         {
             return;
@@ -111,6 +118,7 @@ public class StunWindow : ParameterlessWindow
         if (_places.Length < _shown.Count)
         {
             _places = new Vector2[_stunItems.Count];
+            _order = new int[_stunItems.Count];
         }
 
         var places = _places.AsSpan(0, _shown.Count);
@@ -119,7 +127,7 @@ public class StunWindow : ParameterlessWindow
             places[i] = _shown[i].AnchoredPosition;
         }
 
-        StackApart(places, _shown[0].SizeDelta, StackGap);
+        StackApart(places, _shown[0].SizeDelta, StackGap, _order.AsSpan(0, places.Length), keepOrder);
         for (var i = 0; i < places.Length; i++)
         {
             _shown[i].AnchoredPosition = places[i];
@@ -131,20 +139,34 @@ public class StunWindow : ParameterlessWindow
     /// screen) so that none covers another: taken from the lowest on screen up, each box that
     /// covers one already placed goes up to stand <paramref name="gap"/> above it.
     /// </summary>
-    public static void StackApart(Span<Vector2> at, Vector2 size, float gap)
+    public static void StackApart(Span<Vector2> at, Vector2 size, float gap) =>
+        StackApart(at, size, gap, stackalloc int[at.Length], keepOrder: false);
+
+    /// <summary>
+    /// Like <see cref="StackApart(Span{Vector2}, Vector2, float)"/>, with the order the boxes are
+    /// taken in (lowest first, indices into <paramref name="at"/>) kept in <paramref name="order"/>.
+    /// With <paramref name="keepOrder"/> it holds the last frame's order, and a box passes one before
+    /// it only when it is lower by more than half a box: fighters standing about level, whose gauges
+    /// change which is lower by a fraction of a pixel from frame to frame, would otherwise have
+    /// their gauges trade places on every such frame.
+    /// </summary>
+    public static void StackApart(Span<Vector2> at, Vector2 size, float gap, Span<int> order, bool keepOrder)
     {
-        Span<int> order = stackalloc int[at.Length];
-        for (var i = 0; i < order.Length; i++)
+        if (!keepOrder)
         {
-            order[i] = i;
+            for (var i = 0; i < order.Length; i++)
+            {
+                order[i] = i;
+            }
         }
 
         // Lowest on screen first (largest y); a stable insertion sort keeps the fighters' order on ties.
+        var margin = keepOrder ? size.Y / 2f : 0f;
         for (var i = 1; i < order.Length; i++)
         {
             var index = order[i];
             var j = i - 1;
-            while (j >= 0 && at[order[j]].Y < at[index].Y)
+            while (j >= 0 && at[order[j]].Y < at[index].Y - margin)
             {
                 order[j + 1] = order[j];
                 j--;
@@ -179,6 +201,7 @@ public class StunWindow : ParameterlessWindow
     private void Clear()
     {
         _units.Clear();
+        _shownBefore.Clear();
         foreach (var item in _stunItems)
         {
             if (item.IsAlive())

@@ -244,6 +244,38 @@ public sealed class FightWindowsTests : IDisposable
         Assert.True(MathF.Abs(apart.Y) >= rects[0].SizeDelta.Y, $"the gauges are {apart} apart");
     }
 
+    /// <summary>
+    /// Two fighters side by side at nearly the same distance from the camera, one stepping a
+    /// couple of centimetres nearer and back every frame: which of them is lower on screen changes
+    /// by a fraction of a pixel each frame, and the gauges must not trade places on it.
+    /// </summary>
+    [Fact]
+    public void Stacked_gauges_keep_their_order_while_their_fighters_stand_about_level()
+    {
+        var camera = new Turnbuckle.Engine.Scenes.SceneObject("Camera").AddComponent<Turnbuckle.Engine.Rendering.Camera>();
+        camera.IsMain = true;
+        camera.Transform.Position = new Vector3(0f, 1f, 10f);
+        var player = new FakeAgent("player", Vector3.Zero);
+        var opponent = new FakeAgent("opponent", new Vector3(0.3f, 0f, 0f));
+        _stage.FighterList.AddRange([player, opponent]);
+        player.Energy.AddValue(0.5f);
+        opponent.Energy.AddValue(0.5f);
+        var window = _ui.Controller.ShowWindow<StunWindow>()!;
+        var rects = window.Items.Select(i => i.GetComponent<Turnbuckle.Engine.UI.RectTransform>()!).ToList();
+
+        var upper = new List<string>();
+        for (var frame = 0; frame < 8; frame++)
+        {
+            opponent.Transform.Position = new Vector3(0.3f, 0f, frame % 2 == 0 ? 0.02f : -0.02f);
+            _ui.Runner.Step();
+            var (a, b) = (rects[0].AnchoredPosition, rects[1].AnchoredPosition);
+            Assert.True(MathF.Abs(a.Y - b.Y) >= rects[0].SizeDelta.Y, $"frame {frame}: the gauges at {a} and {b} cover each other");
+            upper.Add(a.Y < b.Y ? "player" : "opponent");
+        }
+
+        Assert.Single(upper.Distinct());
+    }
+
     [Fact]
     public void A_fighter_out_of_energy_hides_every_gauge()
     {
