@@ -22,7 +22,11 @@ public abstract class LootPiece : Component
     private Tween? _spin;
     private Tween? _slide;
     private Transform? _player;
+    private bool _playerGiven;
     private bool _finished;
+    private Vector3 _designLocalPosition;
+    private Quaternion _designLocalRotation = Quaternion.Identity;
+    private bool _designPoseKnown;
 
     /// <summary>The visible model (a child); the piece's own transform when null.</summary>
     public Transform? Design { get; set; }
@@ -52,8 +56,18 @@ public abstract class LootPiece : Component
     public Transform? Player
     {
         get => _player;
-        set => _player = value;
+        set
+        {
+            _player = value;
+            _playerGiven = value is not null;
+        }
     }
+
+    /// <summary>
+    /// The pools this piece was taken from: it goes back to them when it vanishes (and takes its
+    /// puff from them) instead of being destroyed. None for a piece made on its own.
+    /// </summary>
+    public InstancePools? Pools { get; set; }
 
     /// <summary>Where the piece started, then where it was when its flight began.</summary>
     public Vector3 StartPosition { get; private set; }
@@ -68,6 +82,25 @@ public abstract class LootPiece : Component
     /// </summary>
     public void Init(bool doJump, bool onGround, float delay)
     {
+        // A recycled piece starts as a fresh one: its model back where the template put it.
+        _finished = false;
+        IsFlying = false;
+        KillTweens();
+        if (Design is { } model && !ReferenceEquals(model, Transform))
+        {
+            if (_designPoseKnown)
+            {
+                model.LocalPosition = _designLocalPosition;
+                model.LocalRotation = _designLocalRotation;
+            }
+            else
+            {
+                _designLocalPosition = model.LocalPosition;
+                _designLocalRotation = model.LocalRotation;
+                _designPoseKnown = true;
+            }
+        }
+
         StartPosition = Transform.Position;
         var design = Design ?? Transform;
         if (onGround && !ReferenceEquals(design, Transform))
@@ -107,11 +140,16 @@ public abstract class LootPiece : Component
     /// <summary>The point the piece flies to, read again at every step of the flight.</summary>
     protected abstract Vector3 TargetPoint(Transform player);
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => KillTweens();
+
+    private void KillTweens()
     {
         _sequence?.Kill();
         _spin?.Kill();
         _slide?.Kill();
+        _sequence = null;
+        _spin = null;
+        _slide = null;
     }
 
     private void BeginFlight(bool onGround)
@@ -157,6 +195,23 @@ public abstract class LootPiece : Component
         }
 
         _finished = true;
+        if (Pools is { } pools)
+        {
+            KillTweens();
+            if (withFx && !DestroyFx.IsEmpty)
+            {
+                pools.ReturnLater(pools.Take(DestroyFx.Path!, Transform.Position, Quaternion.Identity), DestroyFxSeconds);
+            }
+
+            if (!_playerGiven)
+            {
+                _player = null;
+            }
+
+            pools.Return(SceneObject);
+            return;
+        }
+
         _spin?.Kill();
         _sequence?.Kill();
         if (withFx && !DestroyFx.IsEmpty)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using game;
 using Turnbuckle.Data.Configs;
+using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Diagnostics;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Engine.Timing;
@@ -49,6 +50,7 @@ public sealed class LootSpawner : Component, IUnitLoot
     private bool _resolved;
     private bool _warnedNoConfig;
     private int _spraysRunning;
+    private InstancePools? _pools;
 
     /// <summary>The config bundle to read; the running game's when null.</summary>
     public Configs? Configs { get; set; }
@@ -144,8 +146,7 @@ public sealed class LootSpawner : Component, IUnitLoot
 
         if (withKeyChance && (KeyRandom ?? Random).Range(0, 100) <= KeyRollAtMost)
         {
-            var key = Resources.Instantiate(KeyTemplate, owner.Position, Quaternion.Identity);
-            key.GetComponent<LootKey>()?.Init(true, true, 0f);
+            Launch<LootKey>(KeyTemplate, owner.Position);
             (Progress ?? GameProgressOrNull())?.ChangeKeysAmount(+1);
         }
 
@@ -172,8 +173,7 @@ public sealed class LootSpawner : Component, IUnitLoot
                 while (made < count && Time.TimeAsDouble >= due - 1e-6)
                 {
                     var item = configs.Get<ConfLootItem>(Random.Pick(conf.items));
-                    var coin = Resources.Instantiate(item.prefab, owner.Position, Quaternion.Identity);
-                    coin.GetComponent<LootCoin>()?.Init(true, true, 0f);
+                    Launch<LootCoin>(item.prefab, owner.Position);
                     made++;
                     due += DELAY_AROUND_SPAWN;
                 }
@@ -189,6 +189,21 @@ public sealed class LootSpawner : Component, IUnitLoot
             _spraysRunning--;
         }
     }
+
+    /// <summary>Takes a flying piece from the pools (made fresh the first times) and starts its show.</summary>
+    private void Launch<T>(string template, Vector3 at)
+        where T : LootPiece
+    {
+        var pools = _pools ??= new InstancePools(Resources);
+        if (pools.Take(template, at, Quaternion.Identity).GetComponent<T>() is { } piece)
+        {
+            piece.Pools = pools;
+            piece.Init(true, true, 0f);
+        }
+    }
+
+    /// <summary>The pieces waiting to fly again go with the spawner; those still flying are destroyed when they land.</summary>
+    protected override void OnDestroy() => _pools?.Clear();
 
     // On the first frame rather than on creation: a unit is initialised (and learns whether it is
     // a boss) right after its template is made, after this spawner has woken.
