@@ -14,19 +14,42 @@ namespace Turnbuckle.Game.Modes.Loot;
 /// <remarks>
 /// The piece's own object moves; its <see cref="Design"/> (the visible model, a child) spins and,
 /// for a piece on the ground, stands on the floor under it and slides back to the piece's origin
-/// during the flight. A piece whose player is gone (or that finds none) is destroyed at once.
+/// during the flight. A piece whose player is gone (or that finds none) goes at once, without a
+/// puff. The show is timed on game time and made of no tweens, so a recycled piece flies again
+/// without making anything.
 /// </remarks>
 public abstract class LootPiece : Component
 {
-    private Sequence? _sequence;
-    private Tween? _spin;
-    private Tween? _slide;
+    private static readonly Quaternion HalfTurn = Rotations.Yaw(180f);
+
     private Transform? _player;
     private bool _playerGiven;
     private bool _finished;
     private Vector3 _designLocalPosition;
     private Quaternion _designLocalRotation = Quaternion.Identity;
     private bool _designPoseKnown;
+
+    // The show, timed on game time from Init like a sequence: the delay, the two hops, the wait,
+    // then the flight; the spin loops from the start and the model slides home during the flight.
+    private bool _showing;
+    private bool _onGround;
+    private bool _doJump;
+    private double _startedAt;
+    private float _delay;
+    private Vector3 _hopStart;
+    private Vector3 _hopOut;
+    private Vector3 _hopFar;
+    private float _hopPower;
+    private float _flightAt;
+    private float _flightSeconds;
+    private int _hopsDone;
+    private bool _flightBegun;
+    private Quaternion _spinFrom;
+    private float _spinSeconds;
+    private bool _sliding;
+    private double _slideAt;
+    private float _slideSeconds;
+    private Vector3 _slideFrom;
 
     /// <summary>The visible model (a child); the piece's own transform when null.</summary>
     public Transform? Design { get; set; }
@@ -78,78 +101,149 @@ public abstract class LootPiece : Component
     /// <summary>
     /// Starts the show: after <paramref name="delay"/> seconds it hops out (when
     /// <paramref name="doJump"/>), waits and flies to the player; with <paramref name="onGround"/>
-    /// the model first stands on the floor under it.
+    /// the model first stands on the floor under it. A recycled piece starts as a fresh one.
     /// </summary>
     public void Init(bool doJump, bool onGround, float delay)
     {
-        // A recycled piece starts as a fresh one: its model back where the template put it.
         _finished = false;
         IsFlying = false;
-        KillTweens();
-        if (Design is { } model && !ReferenceEquals(model, Transform))
+        _flightBegun = false;
+        _sliding = false;
+        _hopsDone = 0;
+        StartPosition = Transform.Position;
+        var design = Design ?? Transform;
+        if (!ReferenceEquals(design, Transform))
         {
             if (_designPoseKnown)
             {
-                model.LocalPosition = _designLocalPosition;
-                model.LocalRotation = _designLocalRotation;
+                design.LocalPosition = _designLocalPosition;
+                design.LocalRotation = _designLocalRotation;
             }
             else
             {
-                _designLocalPosition = model.LocalPosition;
-                _designLocalRotation = model.LocalRotation;
+                _designLocalPosition = design.LocalPosition;
+                _designLocalRotation = design.LocalRotation;
                 _designPoseKnown = true;
             }
         }
 
-        StartPosition = Transform.Position;
-        var design = Design ?? Transform;
         if (onGround && !ReferenceEquals(design, Transform))
         {
             var floor = FloorHeight(Transform.Position);
             design.Position = design.Position with { Y = floor + DesignHalfHeight };
         }
 
-        _spin = design.TweenLocalRotate(Rotations.Yaw(180f), MathF.Max(0.01f, RotateDuration))
-            .SetEase(Ease.Linear)
-            .SetLoops(-1);
-
-        var sequence = Tweens.Sequence();
-        sequence.AppendInterval(MathF.Max(0f, delay));
+        _spinFrom = design.LocalRotation;
+        _spinSeconds = MathF.Max(0.01f, RotateDuration);
+        _onGround = onGround;
+        _doJump = doJump;
+        _delay = MathF.Max(0f, delay);
+        var at = _delay;
         if (doJump)
         {
             var flat = Random.InsideUnitSphere() with { Y = 0f };
             var direction = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitX;
             var range = Random.Range(0.9f, 1.5f);
-            var power = Random.Range(1.2f, 1.4f);
-            sequence.Append(Transform.TweenJump(StartPosition + direction * range, power, 1, JumpDuration * 0.5f).SetEase(Ease.Linear));
-            sequence.Append(Transform.TweenJump(StartPosition + direction * (range + 0.75f), 0.75f, 1, JumpDuration).SetEase(Ease.OutBounce));
+            _hopPower = Random.Range(1.2f, 1.4f);
+            _hopStart = StartPosition;
+            _hopOut = StartPosition + direction * range;
+            _hopFar = StartPosition + direction * (range + 0.75f);
+            at += JumpDuration * 0.5f + JumpDuration;
         }
 
-        sequence.AppendInterval(Random.Range(0.5f, 1.5f) * WaitDuration);
-        sequence.AppendCallback(() => BeginFlight(onGround));
-        var progress = 0f;
-        sequence.Append(Tweens.To(() => progress, value =>
-        {
-            progress = value;
-            Fly(value);
-        }, 1f, MathF.Max(0.01f, CounterMoveDuration), SceneObject).SetEase(Ease.Linear));
-        sequence.AppendCallback(Finish);
-        _sequence = sequence;
+        at += Random.Range(0.5f, 1.5f) * WaitDuration;
+        _flightAt = at;
+        _flightSeconds = MathF.Max(0.01f, CounterMoveDuration);
+        _startedAt = Time.TimeAsDouble;
+        _showing = true;
     }
 
     /// <summary>The point the piece flies to, read again at every step of the flight.</summary>
     protected abstract Vector3 TargetPoint(Transform player);
 
-    protected override void OnDestroy() => KillTweens();
-
-    private void KillTweens()
+    protected override void Update()
     {
-        _sequence?.Kill();
-        _spin?.Kill();
-        _slide?.Kill();
-        _sequence = null;
-        _spin = null;
-        _slide = null;
+        if (!_showing)
+        {
+            return;
+        }
+
+        var now = Time.TimeAsDouble;
+        var t = (float)(now - _startedAt);
+        var design = Design ?? Transform;
+        var turns = t / _spinSeconds;
+        design.LocalRotation = Quaternion.Slerp(_spinFrom, HalfTurn, turns - MathF.Floor(turns));
+        if (_sliding && Design is { } model)
+        {
+            var slide = Math.Clamp((float)((now - _slideAt) / _slideSeconds), 0f, 1f);
+            model.LocalPosition = Vector3.Lerp(_slideFrom, Vector3.Zero, slide);
+            _sliding = slide < 1f;
+        }
+
+        if (_doJump && _hopsDone < 2 && t >= _delay)
+        {
+            Hop(t - _delay);
+        }
+
+        if (t < _flightAt)
+        {
+            return;
+        }
+
+        if (!_flightBegun)
+        {
+            _flightBegun = true;
+            BeginFlight(_onGround);
+            if (_finished)
+            {
+                return;
+            }
+        }
+
+        var progress = MathF.Min(1f, (t - _flightAt) / _flightSeconds);
+        Fly(progress);
+        if (progress >= 1f)
+        {
+            Finish();
+        }
+    }
+
+    /// <summary>The two hops, <paramref name="t"/> seconds after the first began: each straight in the ground plane under an arc, the second bouncing in.</summary>
+    private void Hop(float t)
+    {
+        var first = JumpDuration * 0.5f;
+        if (t < first && first > 0f)
+        {
+            Transform.Position = Arc(_hopStart, _hopOut, _hopPower, t / first);
+            return;
+        }
+
+        if (_hopsDone == 0)
+        {
+            Transform.Position = _hopOut;
+            _hopsDone = 1;
+        }
+
+        var second = t - first;
+        if (second < JumpDuration && JumpDuration > 0f)
+        {
+            Transform.Position = Arc(_hopOut, _hopFar, 0.75f, Easing.Evaluate(Ease.OutBounce, second / JumpDuration));
+            return;
+        }
+
+        Transform.Position = _hopFar;
+        _hopsDone = 2;
+    }
+
+    private static Vector3 Arc(Vector3 from, Vector3 to, float power, float t)
+    {
+        var position = from + (to - from) * t;
+        if (t is > 0f and < 1f)
+        {
+            position.Y += power * MathF.Abs(MathF.Sin(MathF.PI * t));
+        }
+
+        return position;
     }
 
     private void BeginFlight(bool onGround)
@@ -165,7 +259,10 @@ public abstract class LootPiece : Component
 
         if (onGround && Design is { } design && !ReferenceEquals(design, Transform))
         {
-            _slide = design.TweenLocalMove(Vector3.Zero, MathF.Max(0.01f, CounterMoveDuration) * 0.5f).SetEase(Ease.Linear);
+            _sliding = true;
+            _slideAt = Time.TimeAsDouble;
+            _slideSeconds = MathF.Max(0.01f, CounterMoveDuration) * 0.5f;
+            _slideFrom = design.LocalPosition;
         }
     }
 
@@ -195,9 +292,10 @@ public abstract class LootPiece : Component
         }
 
         _finished = true;
+        _showing = false;
+        _sliding = false;
         if (Pools is { } pools)
         {
-            KillTweens();
             if (withFx && !DestroyFx.IsEmpty)
             {
                 pools.ReturnLater(pools.Take(DestroyFx.Path!, Transform.Position, Quaternion.Identity), DestroyFxSeconds);
@@ -212,8 +310,6 @@ public abstract class LootPiece : Component
             return;
         }
 
-        _spin?.Kill();
-        _sequence?.Kill();
         if (withFx && !DestroyFx.IsEmpty)
         {
             var fx = Resources.Instantiate(DestroyFx.Path!, Transform.Position, Quaternion.Identity);
