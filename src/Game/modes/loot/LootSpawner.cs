@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using game;
@@ -49,7 +48,7 @@ public sealed class LootSpawner : Component, IUnitLoot
     private ConfLootSpawn? _conf;
     private bool _resolved;
     private bool _warnedNoConfig;
-    private int _spraysRunning;
+    private readonly List<SprayRun> _sprays = [];
     private InstancePools? _pools;
 
     /// <summary>The config bundle to read; the running game's when null.</summary>
@@ -75,7 +74,7 @@ public sealed class LootSpawner : Component, IUnitLoot
     }
 
     /// <summary>Sprays still making coins.</summary>
-    public int SpraysRunning => _spraysRunning;
+    public int SpraysRunning => _sprays.Count;
 
     /// <summary>Coins a spawn credits: the override when positive, else the config's count.</summary>
     public static int CoinsToCredit(ConfLootSpawn conf, int overrideCount)
@@ -141,7 +140,13 @@ public sealed class LootSpawner : Component, IUnitLoot
         var shown = CoinsToShow(conf, overrideCount);
         if (shown > 0)
         {
-            StartRoutine(Spray(conf, owner, shown));
+            // Coin i is due DELAY_AROUND_SPAWN × i after the first, on game time, so the spray keeps
+            // its pace whatever the frame rate (a long frame makes the coins it passed together).
+            var spray = new SprayRun(conf, owner, shown, Time.TimeAsDouble);
+            if (Continue(ref spray))
+            {
+                _sprays.Add(spray);
+            }
         }
 
         if (withKeyChance && (KeyRandom ?? Random).Range(0, 100) <= KeyRollAtMost)
@@ -153,41 +158,48 @@ public sealed class LootSpawner : Component, IUnitLoot
         (Session ?? SessionOrNull())?.EarnCoins((uint)CoinsToCredit(conf, overrideCount));
     }
 
-    private IEnumerator Spray(ConfLootSpawn conf, Transform owner, int count)
+    protected override void Update()
     {
-        _spraysRunning++;
-        try
+        for (var i = _sprays.Count - 1; i >= 0; i--)
         {
-            var configs = ResolveConfigs();
-            // Coin i is due DELAY_AROUND_SPAWN × i after the first, on game time, so the spray keeps
-            // its pace whatever the frame rate (a long frame makes the coins it passed together).
-            var due = Time.TimeAsDouble;
-            var made = 0;
-            while (made < count)
+            var spray = _sprays[i];
+            if (Continue(ref spray))
             {
-                if (!owner.SceneObject.IsAlive())
-                {
-                    yield break;
-                }
-
-                while (made < count && Time.TimeAsDouble >= due - 1e-6)
-                {
-                    var item = configs.Get<ConfLootItem>(Random.Pick(conf.items));
-                    Launch<LootCoin>(item.prefab, owner.Position);
-                    made++;
-                    due += DELAY_AROUND_SPAWN;
-                }
-
-                if (made < count)
-                {
-                    yield return null;
-                }
+                _sprays[i] = spray;
+            }
+            else
+            {
+                _sprays.RemoveAt(i);
             }
         }
-        finally
+    }
+
+    // A spray stops with its spawner, as a routine of it would.
+    protected override void OnDisable() => _sprays.Clear();
+
+    /// <summary>Makes the coins of <paramref name="spray"/> that are due; false once it is over (all made, or its owner gone).</summary>
+    private bool Continue(ref SprayRun spray)
+    {
+        if (!spray.Owner.SceneObject.IsAlive())
         {
-            _spraysRunning--;
+            return false;
         }
+
+        if (ConfigsOrNull() is not { } configs)
+        {
+            EngineLog.Error("No config bundle to read loot from: the game is not running and the spawner was given none.");
+            return false;
+        }
+
+        while (spray.Made < spray.Count && Time.TimeAsDouble >= spray.Due - 1e-6)
+        {
+            var item = configs.Get<ConfLootItem>(Random.Pick(spray.Conf.items));
+            Launch<LootCoin>(item.prefab, spray.Owner.Position);
+            spray.Made++;
+            spray.Due += DELAY_AROUND_SPAWN;
+        }
+
+        return spray.Made < spray.Count;
     }
 
     /// <summary>Takes a flying piece from the pools (made fresh the first times) and starts its show.</summary>
@@ -246,4 +258,18 @@ public sealed class LootSpawner : Component, IUnitLoot
     private static PlayerProgress? GameProgressOrNull() => G.HasInstance ? G.Instance?.Game?.PlayerProgress : null;
 
     private static int ClampCount(uint count) => count > int.MaxValue ? int.MaxValue : (int)count;
+
+    /// <summary>A spray under way: the coins still to make from its owner, and when the next is due.</summary>
+    private struct SprayRun(ConfLootSpawn conf, Transform owner, int count, double due)
+    {
+        public ConfLootSpawn Conf { get; } = conf;
+
+        public Transform Owner { get; } = owner;
+
+        public int Count { get; } = count;
+
+        public int Made { get; set; }
+
+        public double Due { get; set; } = due;
+    }
 }
