@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Turnbuckle.Engine.Audio;
 
 /// <summary>
@@ -14,7 +16,8 @@ public sealed class NullAudioBackend : IAudioBackend
     /// <summary>How many of the latest plays <see cref="Plays"/> holds.</summary>
     public const int RecentPlaysKept = 1024;
 
-    private readonly Dictionary<int, Voice> _voices = [];
+    // Seconds each live voice has left.
+    private readonly Dictionary<int, double> _voices = [];
     private readonly RecentPlays _plays = new(RecentPlaysKept);
     private int _lastVoice;
     private long _frame;
@@ -30,7 +33,7 @@ public sealed class NullAudioBackend : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         var voice = ++_lastVoice;
         var speed = pitch > 0f ? pitch : 1f;
-        _voices[voice] = new Voice(loop ? double.PositiveInfinity : clip.Duration / speed);
+        _voices[voice] = loop ? double.PositiveInfinity : clip.Duration / speed;
         _plays.Add(new RecordedSound(voice, clip.Name, volume, pitch, loop, _frame));
         PlayCount++;
         return voice;
@@ -52,19 +55,15 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         _frame++;
         // Walked in place: removing the entry being visited is allowed while enumerating a dictionary.
-        foreach (var (id, voice) in _voices)
+        foreach (var id in _voices.Keys)
         {
-            voice.Remaining -= unscaledDeltaSeconds;
-            if (voice.Remaining <= 0)
+            ref var remaining = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, id);
+            remaining -= unscaledDeltaSeconds;
+            if (remaining <= 0)
             {
                 _voices.Remove(id);
             }
         }
-    }
-
-    private sealed class Voice(double remaining)
-    {
-        public double Remaining { get; set; } = remaining;
     }
 
     /// <summary>A fixed ring of plays read oldest first; a play past the capacity replaces the oldest.</summary>

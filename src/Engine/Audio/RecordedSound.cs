@@ -1,4 +1,4 @@
 namespace Turnbuckle.Engine.Audio;
 
 /// <summary>One play recorded by the <see cref="NullAudioBackend"/>.</summary>
-public sealed record RecordedSound(int Voice, string ClipName, float Volume, float Pitch, bool Loop, long Frame);
+public readonly record struct RecordedSound(int Voice, string ClipName, float Volume, float Pitch, bool Loop, long Frame);
