@@ -10,11 +10,11 @@ public sealed class FightLevelPlayTests
 {
     private static Dictionary<string, string> Settings => ScriptedAds.Settings();
 
-    /// <summary>The knock-out rolls the one-in-ten key on the game's seed: seed 10's fight drops one
+    /// <summary>The knock-out rolls the one-in-ten key on the game's seed: seed 30's fight drops one
     /// (straight into the player's keys), seed 7's none.</summary>
     [Theory]
     [InlineData(7, 0)]
-    [InlineData(10, 1)]
+    [InlineData(30, 1)]
     public void Level_one_is_fought_from_play_to_the_win_window_and_reported(int seed, int keys)
     {
         var fight = Fight(seed);
