@@ -175,6 +175,32 @@ public class TrafficLightWindow : ParameterlessWindow
         {
             _tryButtonsContainer?.SetActive(false);
         }
+
+        CentreTryOuts();
+    }
+
+    /// <summary>
+    /// Lines the offered try-outs up centred under the caption, one button's step apart (the step
+    /// of three filling the group's width), so two or one left do not stand off to one side.
+    /// </summary>
+    private void CentreTryOuts()
+    {
+        if (_tryButtonsContainer?.GetComponent<RectTransform>() is not { } group)
+        {
+            return;
+        }
+
+        var offered = new[] { _trySkinButton, _trySpeedButton, _tryJumpButton }
+            .Where(b => b is not null && b.SceneObject.ActiveSelf)
+            .Select(b => b!.SceneObject.GetComponent<RectTransform>())
+            .OfType<RectTransform>()
+            .ToList();
+        for (var i = 0; i < offered.Count; i++)
+        {
+            var size = offered[i].SizeDelta;
+            var step = (group.SizeDelta.X - size.X) / 2f;
+            offered[i].Place(new Vector2(0.5f, 1f), size, new Vector2((i - (offered.Count - 1) / 2f) * step, 0f));
+        }
     }
 
     /// <summary>Offers the top level of buff <typeparamref name="T"/> on <paramref name="button"/> while the player's level is below it; 1 when shown.</summary>

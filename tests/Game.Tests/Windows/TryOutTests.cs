@@ -90,6 +90,44 @@ public sealed class TryOutTests
         Assert.All(Volumes(), v => Assert.Equal(0f, v));
     }
 
+    [Theory]
+    [InlineData(false, false, new[] { "TrySkin", "TryRegen", "TryStamina" })]
+    [InlineData(false, true, new[] { "TrySkin", "TryRegen" })] // stamina at its top level: nothing to lend
+    [InlineData(true, true, new[] { "TryRegen" })] // every skin owned too
+    public void The_try_outs_offered_stand_centred_under_their_caption(bool allSkins, bool topStamina, string[] offered)
+    {
+        using var game = new WindowsGame();
+        var player = game.Loop.PlayerProgress;
+        if (allSkins)
+        {
+            foreach (var item in game.G.AllItems.Set)
+            {
+                player.AddItem((uint)item.InstanceID);
+            }
+        }
+
+        if (topStamina && GameSettings.Buffs.TryGetMaxLevel<game.ConfStaminaBuff>(out var top)
+            && GameSettings.Buffs.TryGet<game.ConfStaminaBuff>(1, out var first))
+        {
+            player.UpgradeBuff(first, (uint)top);
+        }
+
+        game.WaitFor(() => game.Sdk.RewardedReady, "a rewarded load");
+        game.Click("Play");
+        game.WaitFor(() => game.HasButton(offered[0]), "the try-outs", 5);
+        var light = game.Windows.GetWindow<TrafficLightWindow>()!;
+        var shown = new[] { light.TrySkinButton!, light.TrySpeedButton!, light.TryJumpButton! }
+            .Where(b => b.SceneObject.ActiveSelf).Select(b => b.SceneObject.GetComponent<Turnbuckle.Engine.UI.RectTransform>()!.CanvasRect)
+            .OrderBy(r => r.X).ToList();
+        Assert.Equal(offered, offered.Where(game.HasButton));
+        Assert.Equal(offered.Length, shown.Count);
+
+        var group = light.TryButtonsContainer!.GetComponent<Turnbuckle.Engine.UI.RectTransform>()!.CanvasRect;
+        var middle = (shown[0].X + shown[^1].XMax) / 2f;
+        Assert.True(MathF.Abs(middle - group.Center.X) < 1f, $"the buttons' middle {middle:0.#}, the caption's {group.Center.X:0.#}");
+        Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.True(pair.First.XMax <= pair.Second.X, "the buttons overlap"));
+    }
+
     /// <summary>Play, up to the countdown's try-out buttons (a video is ready).</summary>
     private static TrafficLightWindow ToTheCountdown(WindowsGame game)
     {
