@@ -22,6 +22,11 @@ public sealed class Text : Graphic
     private bool _wrapBold;
     private ITextMeasurer? _wrapMeasurer;
     private string _wrapped = "";
+    private string? _widestSource;
+    private float _widestSize;
+    private bool _widestBold;
+    private ITextMeasurer? _widestMeasurer;
+    private float _widest;
 
     public Text()
     {
@@ -69,7 +74,7 @@ public sealed class Text : Graphic
         var size = FontSize * context.Scale;
         if (ShrinkToFit)
         {
-            var widest = Value.Split('\n').Max(line => context.Measurer.Measure(line, size, Bold).X);
+            var widest = Widest(Value, size, context.Measurer);
             if (widest > rect.Width && rect.Width > 0f)
             {
                 size *= rect.Width / widest;
@@ -81,6 +86,32 @@ public sealed class Text : Graphic
 
         var text = Wrap ? Wrapped(Value, rect.Width, size, context.Measurer) : Value;
         context.Add(new UiItem(UiItemKind.Text, rect, color, Text: text, FontSize: size, Bold: Bold, Align: Alignment));
+    }
+
+    /// <summary>The widest line at <paramref name="size"/>, measured again only when the text, size, weight or measurer change.</summary>
+    private float Widest(string value, float size, ITextMeasurer measurer)
+    {
+        if (!string.Equals(value, _widestSource, StringComparison.Ordinal) || size != _widestSize || Bold != _widestBold || !ReferenceEquals(measurer, _widestMeasurer))
+        {
+            _widest = MeasureWidest(value, size, Bold, measurer);
+            _widestSource = value;
+            _widestSize = size;
+            _widestBold = Bold;
+            _widestMeasurer = measurer;
+        }
+
+        return _widest;
+    }
+
+    private static float MeasureWidest(string value, float size, bool bold, ITextMeasurer measurer)
+    {
+        var widest = 0f;
+        foreach (var line in value.Split('\n'))
+        {
+            widest = MathF.Max(widest, measurer.Measure(line, size, bold).X);
+        }
+
+        return widest;
     }
 
     private string Wrapped(string value, float width, float size, ITextMeasurer measurer)

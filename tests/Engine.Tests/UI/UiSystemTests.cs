@@ -147,6 +147,33 @@ public sealed class UiSystemTests
         }
     }
 
+    /// <summary>A coin count that does not change is gathered every frame: shrinking it to fit
+    /// must cost no more than drawing a plain text (it measured and split the text each frame).</summary>
+    [Fact]
+    public void AShrinkToFitTextWhoseValueStaysCostsNoMoreAFrameThanAPlainOne()
+    {
+        using var run = new HeadlessRunner();
+        var canvas = MakeCanvas("Canvas", 0);
+        var label = canvas.SceneObject.CreateChild("Label");
+        label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100));
+        var text = label.AddComponent<Text>();
+        text.Value = "1234567890123";
+        text.FontSize = 60;
+
+        long Frames(bool shrink)
+        {
+            text.ShrinkToFit = shrink;
+            // Past the first frames' one-off costs (lists growing to their size).
+            run.RunFrames(200);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.RunFrames(20);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var plain = Frames(shrink: false);
+        Assert.Equal(plain, Frames(shrink: true));
+    }
+
     [Fact]
     public void AWrappedTextFollowsChangesOfItsValueWidthSizeAndScaleFromFrameToFrame()
     {
