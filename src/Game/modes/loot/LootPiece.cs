@@ -250,7 +250,13 @@ public abstract class LootPiece : Component
     {
         StartPosition = Transform.Position;
         IsFlying = true;
-        _player ??= LootTargets.FindPlayer(Host)?.Transform;
+        // A player found for an earlier flight of this (recycled) piece is kept while it lives: one
+        // level has one player, and looking again would list the level's units at every launch.
+        if (_player is null || (!_playerGiven && !_player.SceneObject.IsAlive()))
+        {
+            _player = LootTargets.FindPlayer(Host)?.Transform;
+        }
+
         if (_player is null || !_player.SceneObject.IsAlive())
         {
             Vanish(withFx: false);
@@ -299,11 +305,6 @@ public abstract class LootPiece : Component
             if (withFx && !DestroyFx.IsEmpty)
             {
                 pools.ReturnLater(pools.Take(DestroyFx.Path!, Transform.Position, Quaternion.Identity), DestroyFxSeconds);
-            }
-
-            if (!_playerGiven)
-            {
-                _player = null;
             }
 
             pools.Return(SceneObject);
