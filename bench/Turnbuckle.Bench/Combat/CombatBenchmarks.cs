@@ -4,6 +4,7 @@ using Turnbuckle.Content.Scenes.Combat;
 using Turnbuckle.Content.Startup;
 using Turnbuckle.Engine.Hosting;
 using Turnbuckle.Engine.Scenes;
+using Turnbuckle.Game.Behaviour;
 using Turnbuckle.Game.Combat;
 
 namespace Turnbuckle.Bench.Combat;
@@ -13,7 +14,8 @@ namespace Turnbuckle.Bench.Combat;
 /// physics, hurt boxes, meters, hit reactions, hit effects and the overlay. With
 /// <see cref="Guarded"/> the opponent keeps its block up, so every landed punch is a blocked one.
 /// With <see cref="Brains"/> the fighters' brains and the fight's windows (stick, energy gauges,
-/// rush gauge) run as well, and the exchange goes through stuns and rushes.
+/// rush gauge) run as well, and the exchange goes through stuns and rushes (without the demo's log
+/// of the brains' node changes).
 /// </summary>
 [MemoryDiagnoser]
 public class CombatBenchmarks
@@ -36,6 +38,13 @@ public class CombatBenchmarks
         ContentStartup.Start(_run.Host, new Dictionary<string, string> { [CombatDemoScene.BrainsSetting] = Brains ? "true" : "false" }, demo: "combat");
         _run.RunFrames(2);
         _driver = _run.Host.Scenes.FindFirst<CombatDemoDriver>() ?? throw new InvalidOperationException("no combat demo");
+        // The demo writes every change of a brain's node to the log for authoring; a fight of the
+        // game does not, and a log line is text made for the reader, so it is left out here.
+        foreach (var brain in _run.Host.Scenes.FindAll<Brain>(includeInactive: true))
+        {
+            brain.LogTransitions = false;
+        }
+
         new SceneObject("Exchange").AddComponent<Exchange>().Driver = _driver;
         if (Guarded)
         {
