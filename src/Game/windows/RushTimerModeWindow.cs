@@ -32,6 +32,9 @@ public class RushTimerModeWindow : ParameterlessWindow
     private bool _joystickWasShown;
     private int _shownTenths = -1;
 
+    // The tap handler, made once: each show and hide would otherwise make a delegate of it.
+    private Action? _tapHandler;
+
     /// <summary>Raised when a tap brings the gauge to <see cref="FullValue"/> or more (again at every such tap).</summary>
     public event Action? OnFull;
 
@@ -129,8 +132,9 @@ public class RushTimerModeWindow : ParameterlessWindow
             Controller!.GetWindow<JoystickWindow>()?.Hide();
         }
 
-        TapButton?.OnClick.RemoveListener(Tap);
-        TapButton?.OnClick.AddListener(Tap);
+        _tapHandler ??= Tap;
+        TapButton?.OnClick.RemoveListener(_tapHandler);
+        TapButton?.OnClick.AddListener(_tapHandler);
         _value = 0f;
         RefreshView();
     }
@@ -144,7 +148,11 @@ public class RushTimerModeWindow : ParameterlessWindow
         }
 
         _joystickWasShown = false;
-        TapButton?.OnClick.RemoveListener(Tap);
+        if (_tapHandler is not null)
+        {
+            TapButton?.OnClick.RemoveListener(_tapHandler);
+        }
+
         OnFull = null;
         OnClick = null;
     }

@@ -30,12 +30,7 @@ public abstract class RushWindowState : State
         {
             window.SetText(Message);
             window.SetTimer(StartTimer(brain));
-            rush.Open(window, () => Tap(brain), () =>
-            {
-                rush.Success = true;
-                window.PlaySuccessFeedbacks();
-                Full(brain);
-            });
+            rush.Open(this, brain, window);
         }
 
         Entered(brain);
@@ -72,9 +67,11 @@ public abstract class RushWindowState : State
     /// <summary>The gauge was filled (the success feedback has started).</summary>
     protected abstract void Full(Brain brain);
 
-    /// <summary>One brain's open gauge: the window and the handlers it listens with.</summary>
+    /// <summary>One brain's open gauge: the window and the handlers it listens with (made once per brain and state).</summary>
     private sealed class Rush : IDisposable
     {
+        private RushWindowState? _state;
+        private Brain? _brain;
         private Action? _tap;
         private Action? _full;
 
@@ -82,11 +79,17 @@ public abstract class RushWindowState : State
 
         public bool Success { get; set; }
 
-        public void Open(RushTimerModeWindow window, Action tap, Action full)
+        public void Open(RushWindowState state, Brain brain, RushTimerModeWindow window)
         {
+            if (_tap is null || !ReferenceEquals(_state, state) || !ReferenceEquals(_brain, brain))
+            {
+                _state = state;
+                _brain = brain;
+                _tap = OnTap;
+                _full = OnFull;
+            }
+
             Window = window;
-            _tap = tap;
-            _full = full;
             window.Show();
             // Showing clears nothing; hiding clears every handler, so subscribing after the show is safe.
             window.OnClick += _tap;
@@ -103,10 +106,17 @@ public abstract class RushWindowState : State
             }
 
             Window = null;
-            _tap = null;
-            _full = null;
         }
 
         public void Dispose() => Close();
+
+        private void OnTap() => _state?.Tap(_brain!);
+
+        private void OnFull()
+        {
+            Success = true;
+            Window?.PlaySuccessFeedbacks();
+            _state?.Full(_brain!);
+        }
     }
 }
