@@ -136,6 +136,43 @@ public sealed class RopeChargePlayTests
         Assert.False(pusher.IsChargeActive);
     }
 
+    /// <summary>
+    /// A short flight with the opponent out of its path, and a second charge let go well before
+    /// the first flight's time is up: the first flight's end must not cut the second one short.
+    /// </summary>
+    [Fact]
+    public void A_second_flight_begun_within_the_first_ones_time_runs_its_own_time()
+    {
+        using var game = Ready(out var level, out var pusher);
+        level.ActiveOpponent!.Transform.Position = new Vector3(2.2f, 0f, -1.2f);
+        game.Runner.RunFrames(2);
+
+        // The shortest charge there is: the flight keeps the player within the pusher's trigger.
+        PullBack(game);
+        Assert.True(game.Runner.RunUntil(() => pusher.ChargingUnit is not null, 12), "no first charge began");
+        game.Runner.RunFrames(3);
+        var firstPush = LetGo(game, pusher);
+
+        PullBack(game);
+        Assert.True(game.Runner.RunUntil(() => pusher.ChargingUnit is not null, 12), "no second charge began");
+        game.Runner.RunFrames(3);
+        var secondPush = LetGo(game, pusher);
+        Assert.True(secondPush - firstPush < RopePusher.FlightSeconds - 0.3, $"the second push came {secondPush - firstPush:0.00} s after the first");
+
+        // Past the first flight's end, short of the second's.
+        game.Runner.RunSeconds(firstPush + RopePusher.FlightSeconds + 0.1 - game.Host.Time.TimeAsDouble);
+        Assert.True(pusher.IsChargeActive, "the second flight ended at the first one's time");
+        game.Runner.RunSeconds(secondPush + RopePusher.FlightSeconds + 0.1 - game.Host.Time.TimeAsDouble);
+        Assert.False(pusher.IsChargeActive);
+
+        // With both flights over, meeting the opponent is no flight's hit.
+        var opponent = level.ActiveOpponent!;
+        opponent.Transform.Position = level.Player!.Transform.Position + new Vector3(0f, 0f, -0.8f);
+        game.Runner.RunFrames(3);
+        Assert.Equal(0f, opponent.GetStunFilling());
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void A_hit_while_charging_ends_the_charge_where_the_player_was_drawn_to()
     {
@@ -193,16 +230,29 @@ public sealed class RopeChargePlayTests
     /// <summary>Pulls the stick back to the ropes and holds it for <paramref name="seconds"/> (still pressed).</summary>
     private static void Charge(HeadlessGame game, RopePusher pusher, double seconds)
     {
+        PullBack(game);
+        game.Runner.RunFrames(12);
+        Assert.NotNull(pusher.ChargingUnit);
+        game.Runner.RunSeconds(seconds);
+    }
+
+    /// <summary>Lets the stick go and waits for the flight to begin; the game time it began at.</summary>
+    private static double LetGo(HeadlessGame game, RopePusher pusher)
+    {
+        game.Runner.Input.PointerUp();
+        Assert.True(game.Runner.RunUntil(() => pusher.IsChargeActive && pusher.ChargingUnit is null, 12), "no flight began");
+        return game.Host.Time.TimeAsDouble;
+    }
+
+    /// <summary>Presses the stick and pulls it down the screen, back towards the ropes.</summary>
+    private static void PullBack(HeadlessGame game)
+    {
         var stick = FightDriver.StickPoint;
         game.Runner.Input.PointerDown(stick);
         for (var i = 1; i <= 10; i++)
         {
             game.Runner.Input.PointerMove(stick + new Vector2(0f, 20f * i));
         }
-
-        game.Runner.RunFrames(12);
-        Assert.NotNull(pusher.ChargingUnit);
-        game.Runner.RunSeconds(seconds);
     }
 
     /// <summary>A punch of the player lands on a moving opponent; the opponent's velocity just after.</summary>

@@ -62,6 +62,7 @@ public sealed class RopePusher : Component, ITriggerStayHandler, ITriggerExitHan
     private JoystickWindow? _window;
     private RoutineHandle _wait;
     private RoutineHandle _waitForDistance;
+    private RoutineHandle _flightTimer;
     private Tween? _move;
     private Tween? _drawIn;
     private bool _isChargeActive;
@@ -240,6 +241,11 @@ public sealed class RopePusher : Component, ITriggerStayHandler, ITriggerExitHan
         _move?.Kill();
         _move = unit.Transform.TweenMove(end, chargeTime).SetEase(Ease.OutExpo);
         unit.Animation?.ChargeTrail();
+        // A flight still under way gives way to this one whole: its contact watch and its end
+        // timer go with it, or the one would land a heavy hit long after, the other end this early.
+        StopRoutine(_waitForDistance);
+        _waitForDistance = default;
+        StopRoutine(_flightTimer);
         StopFlight();
         _flying = unit;
         _attackHandler = result => OnFlightAttack(unit, result);
@@ -251,7 +257,7 @@ public sealed class RopePusher : Component, ITriggerStayHandler, ITriggerExitHan
             _waitForDistance = StartRoutine(WaitForContact(unit, opponent));
         }
 
-        StartRoutine(StopFlightLater(unit));
+        _flightTimer = StartRoutine(StopFlightLater(unit));
         StopCharge(false);
     }
 
