@@ -21,6 +21,7 @@ internal sealed class RaylibScenePass : IDisposable
     private readonly List<MeshItem> _transparent = [];
     private readonly FarToNear _farToNear = new();
     private readonly Shader _defaultShader;
+    private readonly Texture2D _softSpot;
     private RMaterial _material;
     private bool _disposed;
 
@@ -30,6 +31,7 @@ internal sealed class RaylibScenePass : IDisposable
         _ui = ui;
         _shader = new LitShader();
         _meshes = new PrimitiveMeshes();
+        _softSpot = MakeSoftSpot();
         _material = RL.LoadMaterialDefault();
         _defaultShader = _material.Shader;
         if (_shader.IsValid)
@@ -227,14 +229,60 @@ internal sealed class RaylibScenePass : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawParticles(FrameDrawList frame, CameraView camera, Vector3 forward, Vector3 up)
+    /// <summary>
+    /// Flat squares laid by alpha first, as the meshes are: they write depth. Soft spots and added
+    /// light come after and leave depth alone, so a spot's clear rim or a glow's faint edge hides
+    /// nothing drawn behind it later; added light goes last, in any order.
+    /// </summary>
+    private void DrawParticles(FrameDrawList frame, CameraView camera, Vector3 forward, Vector3 up)
     {
-        var right = Vector3.Normalize(Vector3.Cross(forward, up));
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Triangles);
+        var kinds = 0;
         foreach (var particle in frame.Particles)
         {
-            if (!camera.Sees(particle.Layer) || particle.Size <= 0)
+            kinds |= KindBit(particle.Shape, particle.Blend);
+        }
+
+        if (kinds == 0)
+        {
+            return;
+        }
+
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        Rlgl.DisableBackfaceCulling();
+        DrawParticleKind(frame, camera, right, up, kinds, ParticleShape.Square, ParticleBlend.Alpha);
+        Rlgl.DisableDepthMask();
+        DrawParticleKind(frame, camera, right, up, kinds, ParticleShape.SoftDisc, ParticleBlend.Alpha);
+        if ((kinds & (KindBit(ParticleShape.Square, ParticleBlend.Additive) | KindBit(ParticleShape.SoftDisc, ParticleBlend.Additive))) != 0)
+        {
+            RL.BeginBlendMode(BlendMode.Additive);
+            DrawParticleKind(frame, camera, right, up, kinds, ParticleShape.Square, ParticleBlend.Additive);
+            DrawParticleKind(frame, camera, right, up, kinds, ParticleShape.SoftDisc, ParticleBlend.Additive);
+            RL.EndBlendMode();
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static int KindBit(ParticleShape shape, ParticleBlend blend) => 1 << (((int)shape * 2) + (int)blend);
+
+    private void DrawParticleKind(FrameDrawList frame, CameraView camera, Vector3 right, Vector3 up, int kinds, ParticleShape shape, ParticleBlend blend)
+    {
+        if ((kinds & KindBit(shape, blend)) == 0)
+        {
+            return;
+        }
+
+        var soft = shape == ParticleShape.SoftDisc;
+        if (soft)
+        {
+            Rlgl.SetTexture(_softSpot.Id);
+        }
+
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var particle in frame.Particles)
+        {
+            if (particle.Shape != shape || particle.Blend != blend || !camera.Sees(particle.Layer) || particle.Size <= 0)
             {
                 continue;
             }
@@ -243,21 +291,63 @@ internal sealed class RaylibScenePass : IDisposable
             Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
             var h = particle.Size / 2;
             var p = particle.Position;
-            var a = p - right * h - up * h;
-            var b = p + right * h - up * h;
-            var c = p + right * h + up * h;
-            var d = p - right * h + up * h;
-            Vertex(a);
-            Vertex(b);
-            Vertex(c);
-            Vertex(a);
-            Vertex(c);
-            Vertex(d);
+            Corner(p - right * h - up * h, 0f, 1f, soft);
+            Corner(p + right * h - up * h, 1f, 1f, soft);
+            Corner(p + right * h + up * h, 1f, 0f, soft);
+            Corner(p - right * h + up * h, 0f, 0f, soft);
         }
 
         Rlgl.End();
+        if (soft)
+        {
+            Rlgl.SetTexture(0);
+        }
+
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector3 p, float u, float v, bool textured)
+    {
+        if (textured)
+        {
+            Rlgl.TexCoord2f(u, v);
+        }
+
+        Vertex(p);
+    }
+
+    /// <summary>
+    /// The soft spot's texture: white, its alpha 1 at the centre and easing to 0 at the rim of the
+    /// inscribed circle (a smooth step of the distance from the centre), with mipmaps so a spot a
+    /// few pixels wide stays a spot.
+    /// </summary>
+    private static unsafe Texture2D MakeSoftSpot()
+    {
+        const int size = 64;
+        var image = RL.GenImageColor(size, size, RColor.Blank);
+        var pixels = (byte*)image.Data;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var t = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                var alpha = t * t * (3f - (2f * t));
+                var at = ((y * size) + x) * 4;
+                pixels[at] = 255;
+                pixels[at + 1] = 255;
+                pixels[at + 2] = 255;
+                pixels[at + 3] = (byte)MathF.Round(alpha * 255f);
+            }
+        }
+
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     private void DrawWorldTexts(FrameDrawList frame, CameraView camera, Vector3 forward, Vector3 up)
@@ -388,6 +478,7 @@ internal sealed class RaylibScenePass : IDisposable
 
         _disposed = true;
         _meshes.Dispose();
+        RL.UnloadTexture(_softSpot);
         // The material frees its map table; the lit shader is unloaded once, by its owner, so the
         // material gets raylib's default shader back first (which unloading leaves alone).
         _material.Shader = _defaultShader;

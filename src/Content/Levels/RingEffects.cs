@@ -40,6 +40,8 @@ internal static class RingEffects
         sparks.StartColor = Color.FromHex("#FFD34D");
         sparks.ColorOverLife = (Color.White, Color.FromHex("#FF9A1A").WithAlpha(0));
         sparks.MaxParticles = 96;
+        sparks.Shape = ParticleShape.SoftDisc;
+        sparks.Blend = ParticleBlend.Additive;
         var halo = root.CreateChild("Halo").AddComponent<ParticleEmitter>();
         halo.RatePerSecond = 14;
         halo.ShapeRadius = 0.05f;
@@ -53,6 +55,8 @@ internal static class RingEffects
         halo.StartColor = Color.FromHex("#FFE27A").WithAlpha(0.6f);
         halo.ColorOverLife = (Color.White.WithAlpha(0.7f), Color.FromHex("#FFD34D").WithAlpha(0));
         halo.MaxParticles = 16;
+        halo.Shape = ParticleShape.SoftDisc;
+        halo.Blend = ParticleBlend.Additive;
     }
 
     /// <summary>A flat ring of grey-white dust and a few chips of mat thrown up, gone after a second.</summary>

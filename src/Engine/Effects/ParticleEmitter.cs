@@ -78,6 +78,12 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Multiplies the birth colour over the particle's life, from the first to the second (fades out by default).</summary>
     public (Color Birth, Color Death) ColorOverLife { get; set; } = (Color.White, Color.White.WithAlpha(0f));
 
+    /// <summary>How each particle is drawn: a flat square (the default) or a soft round spot.</summary>
+    public ParticleShape Shape { get; set; } = ParticleShape.Square;
+
+    /// <summary>Whether the particles lie over the scene by their alpha (the default) or add their light to it.</summary>
+    public ParticleBlend Blend { get; set; } = ParticleBlend.Alpha;
+
     /// <summary>Most particles alive at once; more are not emitted.</summary>
     public int MaxParticles { get; set; } = 256;
 
@@ -234,6 +240,8 @@ public sealed class ParticleEmitter : Renderer
     {
         var layer = SceneObject.Layer;
         var (birth, death) = ColorOverLife;
+        var shape = Shape;
+        var blend = Blend;
         for (var i = 0; i < _count; i++)
         {
             ref readonly var particle = ref _particles[i];
@@ -241,7 +249,7 @@ public sealed class ParticleEmitter : Renderer
             var size = (StartSize + (EndSize - StartSize) * t) * (SizeOverLife?.Evaluate(t) ?? 1f) * particle.Scale;
             var tint = Color.LerpUnclamped(birth, death, t);
             var colour = new Color(particle.Color.R * tint.R, particle.Color.G * tint.G, particle.Color.B * tint.B, particle.Color.A * tint.A);
-            frame.Particles.Add(new ParticleItem(particle.Position, size, colour, layer));
+            frame.Particles.Add(new ParticleItem(particle.Position, size, colour, layer, shape, blend));
         }
     }
 

@@ -135,6 +135,23 @@ public sealed class ParticleEmitterTests
         Assert.True(emitter.LiveCount > 80);
     }
 
+    [Fact]
+    public void Each_emitter_draws_its_particles_in_its_own_shape_and_blend_flat_squares_by_alpha_unless_set()
+    {
+        using var run = new HeadlessRunner(seed: 1);
+        var plain = MakeEmitter("Sparks", rate: 30, lifetime: 0.5f);
+        var glow = MakeEmitter("Glow", rate: 20, lifetime: 0.5f);
+        glow.Shape = ParticleShape.SoftDisc;
+        glow.Blend = ParticleBlend.Additive;
+
+        run.RunSeconds(1);
+
+        var kinds = run.Render.LastFrame!.Particles.GroupBy(p => (p.Shape, p.Blend)).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(2, kinds.Count);
+        Assert.Equal(plain.LiveCount, kinds[(ParticleShape.Square, ParticleBlend.Alpha)]);
+        Assert.Equal(glow.LiveCount, kinds[(ParticleShape.SoftDisc, ParticleBlend.Additive)]);
+    }
+
     private static ParticleEmitter MakeEmitter(string name, float rate, float lifetime, SceneObject? parent = null)
     {
         var sceneObject = parent?.CreateChild(name) ?? new SceneObject(name);
