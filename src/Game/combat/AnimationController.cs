@@ -394,7 +394,17 @@ public sealed class AnimationController : Component
             return;
         }
 
-        _scaleTween?.Complete();
+        // The change under way is done with at once: completing its punch starts its settle, and
+        // that goes too, or it would pull the scale towards the old size against the new punch.
+        if (_scaleTween is { } running)
+        {
+            running.Complete();
+            if (!ReferenceEquals(_scaleTween, running))
+            {
+                _scaleTween?.Complete();
+            }
+        }
+
         // The settle comes from a delegate made once: a lambda here made a closure on every call,
         // also on the early return above (every landed punch of a fighter at its full size).
         _scaleTarget = target;
