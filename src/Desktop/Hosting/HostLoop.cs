@@ -256,7 +256,7 @@ public sealed class HostLoop
         // Without --seed the bot still plays one fixed way for the run; the log names its seed.
         var seed = _options.Seed ?? Environment.TickCount;
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay: the bot plays (skill {skill:0.##}, seed {seed})"));
-        return new Autoplay(new ScreenReader(host), new AutoplayBot(new Hands(input), seed, skill));
+        return new Autoplay(new ScreenReader(host), new AutoplayBot(input, seed, skill));
     }
 
     /// <summary>The bot and the eyes it plays with.</summary>
@@ -275,16 +275,6 @@ public sealed class HostLoop
             var taps = string.Join(", ", bot.Taps.OrderBy(t => t.Key, StringComparer.Ordinal).Select(t => $"{t.Key} {t.Value}"));
             EngineLog.Info($"autoplay: buttons tapped: {(taps.Length == 0 ? "none" : taps)}; rope charges: {bot.RopeCharges}");
         }
-    }
-
-    /// <summary>The bot's thumb on the same input overlay a script uses.</summary>
-    private sealed class Hands(ScriptInputSource input) : IBotHands
-    {
-        public void PointerDown(System.Numerics.Vector2 design) => input.PointerDown(design);
-
-        public void PointerMove(System.Numerics.Vector2 design) => input.PointerMove(design);
-
-        public void PointerUp(System.Numerics.Vector2 design) => input.PointerUp(design);
     }
 
     private static string Show(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);

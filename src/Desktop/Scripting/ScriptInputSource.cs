@@ -1,5 +1,6 @@
 using System.Numerics;
 using Turnbuckle.Engine.Input;
+using Turnbuckle.Game.Autoplay;
 
 namespace Turnbuckle.Desktop.Scripting;
 
@@ -8,9 +9,10 @@ namespace Turnbuckle.Desktop.Scripting;
 /// and close button, or nothing headless) with the script's pointer and key presses laid over it.
 /// Once the script has touched the pointer, the script owns it and the mouse is ignored, so a
 /// stray mouse over the window cannot break a scripted run. Commands given between two polls
-/// show in the next poll; a key press is down in one poll and up in the next.
+/// show in the next poll; a key press is down in one poll and up in the next. The autoplay bot's
+/// thumb presses through the same overlay.
 /// </summary>
-public sealed class ScriptInputSource : IInputSource
+public sealed class ScriptInputSource : IInputSource, IBotHands
 {
     private readonly IInputSource _inner;
     private readonly Func<Vector2, Vector2> _designToScreen;
