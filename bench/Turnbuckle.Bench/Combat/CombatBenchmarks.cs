@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Turnbuckle.Content.Scenes.Combat;
 using Turnbuckle.Content.Startup;
@@ -77,15 +76,11 @@ public class CombatBenchmarks
                 return;
             }
 
-            var towards = opponent.Transform.Position - player.Transform.Position;
-            towards.Y = 0f;
-            if (towards.Length() > 1.1f)
+            if (!CloseIn.StepOrPunch(player, opponent))
             {
-                player.Movement.MoveInDirection(Vector3.Normalize(towards), 1f);
                 return;
             }
 
-            player.Attack();
             if (!opponent.IsStun && !opponent.IsBlock)
             {
                 opponent.Attack();

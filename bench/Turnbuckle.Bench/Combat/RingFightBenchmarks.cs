@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Turnbuckle.Bench.Flow;
 using Turnbuckle.Engine.Scenes;
@@ -86,15 +85,7 @@ public class RingFightBenchmarks
                 opponent.SetBlock(true);
             }
 
-            var towards = opponent.Transform.Position - player.Transform.Position;
-            towards.Y = 0f;
-            if (towards.Length() > 1.1f)
-            {
-                player.Movement.MoveInDirection(Vector3.Normalize(towards), 1f);
-                return;
-            }
-
-            player.Attack();
+            CloseIn.StepOrPunch(player, opponent);
         }
     }
 }
