@@ -53,14 +53,13 @@ public readonly record struct CameraView(
             return false;
         }
 
-        if (FieldOfView is <= 0f or >= 179f)
+        if (HalfHeightSlope is not { } up)
         {
             return true;
         }
 
         // Each side plane passes through the eye; the sphere is outside when its centre is more
         // than a radius beyond it.
-        var up = MathF.Tan(FieldOfView * MathF.PI / 360f);
         var across = up * Aspect;
         return (MathF.Abs(p.Y) - (depth * up)) / MathF.Sqrt(1f + (up * up)) <= radius
             && (MathF.Abs(p.X) - (depth * across)) / MathF.Sqrt(1f + (across * across)) <= radius;
@@ -73,13 +72,16 @@ public readonly record struct CameraView(
     public float PixelRadius(Vector3 centre, float radius)
     {
         var depth = -ToView(centre).Z;
-        if (depth <= radius || FieldOfView is <= 0f or >= 179f)
+        if (depth <= radius || HalfHeightSlope is not { } up)
         {
             return float.PositiveInfinity;
         }
 
-        return radius / (depth * MathF.Tan(FieldOfView * MathF.PI / 360f)) * (TargetHeight / 2f);
+        return radius / (depth * up) * (TargetHeight / 2f);
     }
+
+    /// <summary>Tangent of half the vertical field of view; null for a view that is not a perspective one the estimates hold for.</summary>
+    private float? HalfHeightSlope => FieldOfView is <= 0f or >= 179f ? null : MathF.Tan(FieldOfView * MathF.PI / 360f);
 
     private Vector3 ToView(Vector3 world)
     {
