@@ -169,14 +169,12 @@ public abstract class BuffPresenter<T> : Component
             return EnumPresenterView.UNKNOWN;
         }
 
-        var coinsAllowed = mode is EnumBuffBuying.COINS or EnumBuffBuying.ALL;
-        var videosAllowed = mode is EnumBuffBuying.ADS or EnumBuffBuying.ALL;
         EnumPresenterView view;
-        if (coinsAllowed && coins >= price)
+        if (CoinsAllowed(mode) && coins >= price)
         {
             view = EnumPresenterView.DEFAULT;
         }
-        else if (videosAllowed && videoReady)
+        else if (VideosAllowed(mode) && videoReady)
         {
             view = EnumPresenterView.ADS;
         }
@@ -187,6 +185,10 @@ public abstract class BuffPresenter<T> : Component
 
         return level != 0 && level == maxLevel ? EnumPresenterView.MAX : view;
     }
+
+    private static bool CoinsAllowed(EnumBuffBuying mode) => mode is EnumBuffBuying.COINS or EnumBuffBuying.ALL;
+
+    private static bool VideosAllowed(EnumBuffBuying mode) => mode is EnumBuffBuying.ADS or EnumBuffBuying.ALL;
 
     /// <summary>The level the player holds of this kind (0 when never bought or the kind is unknown).</summary>
     public uint Level()
@@ -366,9 +368,7 @@ public abstract class BuffPresenter<T> : Component
 
     private IEnumerator Buying(T target, PlayerProgress player)
     {
-        var coinsAllowed = BuyingMode is EnumBuffBuying.COINS or EnumBuffBuying.ALL;
-        var videosAllowed = BuyingMode is EnumBuffBuying.ADS or EnumBuffBuying.ALL;
-        if (coinsAllowed && player.CoinsAmount >= target.price)
+        if (CoinsAllowed(BuyingMode) && player.CoinsAmount >= target.price)
         {
             if (player.WasteCoins(target.price))
             {
@@ -376,7 +376,7 @@ public abstract class BuffPresenter<T> : Component
                 Buy(target);
             }
         }
-        else if (videosAllowed && GameAccess.HasRewardVideo())
+        else if (VideosAllowed(BuyingMode) && GameAccess.HasRewardVideo())
         {
             GameAccess.ShowRewardVideo(Placement, () => Buy(target), null, null);
         }
