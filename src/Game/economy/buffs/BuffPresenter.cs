@@ -418,7 +418,7 @@ public abstract class BuffPresenter<T> : Component
 
     private void SetDefaultView()
     {
-        Paint(DefaultBackground, DefaultIcon, GetPriceText(), PriceColour, offer: true, interactable: true);
+        Paint(DefaultBackground, DefaultIcon, GetPriceText(), PriceColour);
         if (ShineEffect is { IsPlaying: false } shine)
         {
             shine.Play();
@@ -430,7 +430,7 @@ public abstract class BuffPresenter<T> : Component
 
     private void SetAdsView()
     {
-        Paint(AdsBackground, AdsIcon, GetFreeText(), PriceColour, offer: true, interactable: true);
+        Paint(AdsBackground, AdsIcon, GetFreeText(), PriceColour);
         ShineEffect?.Stop();
         SetStatus(EnumPresenterView.ADS);
         OnADSView();
@@ -438,7 +438,7 @@ public abstract class BuffPresenter<T> : Component
 
     private void SetNotEnoughView()
     {
-        Paint(DefaultBackground, DefaultIcon, GetPriceText(), ShortColour, offer: true, interactable: true);
+        Paint(DefaultBackground, DefaultIcon, GetPriceText(), ShortColour);
         ShineEffect?.Stop();
         SetStatus(EnumPresenterView.NOT_ENOUGH);
         OnNotEnoughView();
@@ -483,7 +483,8 @@ public abstract class BuffPresenter<T> : Component
         _viewStatus = EnumPresenterView.UNKNOWN;
     }
 
-    private void Paint(Color background, VectorSprite? icon, string price, Color priceColour, bool offer, bool interactable)
+    /// <summary>An offer view: the price shown and the button live.</summary>
+    private void Paint(Color background, VectorSprite? icon, string price, Color priceColour)
     {
         if (_background is not null)
         {
@@ -502,11 +503,11 @@ public abstract class BuffPresenter<T> : Component
             PriceText.Color = priceColour;
         }
 
-        PriceContainer?.SetActive(offer);
+        PriceContainer?.SetActive(true);
         MessageText?.SceneObject.SetActive(false);
         if (_button is not null)
         {
-            _button.Interactable = interactable;
+            _button.Interactable = true;
         }
     }
 
