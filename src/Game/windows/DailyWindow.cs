@@ -106,12 +106,8 @@ public class DailyWindow : VideoClaimWindow<DailyReward>
         yield return null;
         if (_isCoinsReward)
         {
-            ClaimButton?.SceneObject.SetActive(false);
-            RewardButton?.SceneObject.SetActive(false);
             Title?.SceneObject.SetActive(false);
-            yield return Wait.Seconds(1f);
-            Controller?.ShowWindow<MenuWindow>();
-            Controller?.ShowWindow<CoinsCounterWindow>();
+            yield return BackToMenu();
         }
 
         Close();

@@ -71,11 +71,7 @@ public class OfflineWindow : VideoClaimWindow<int>
 
     protected override IEnumerator Closing()
     {
-        ClaimButton?.SceneObject.SetActive(false);
-        RewardButton?.SceneObject.SetActive(false);
-        yield return Wait.Seconds(1f);
-        Controller?.ShowWindow<MenuWindow>();
-        Controller?.ShowWindow<CoinsCounterWindow>();
+        yield return BackToMenu();
         Close();
     }
 }

@@ -109,6 +109,16 @@ public abstract class VideoClaimWindow<A1> : ParameterWindow<A1>
         }
     }
 
+    /// <summary>The buttons go, and a second later the menu and the coin counter come back.</summary>
+    protected IEnumerator BackToMenu()
+    {
+        ClaimButton?.SceneObject.SetActive(false);
+        RewardButton?.SceneObject.SetActive(false);
+        yield return Wait.Seconds(1f);
+        Controller?.ShowWindow<MenuWindow>();
+        Controller?.ShowWindow<CoinsCounterWindow>();
+    }
+
     private IEnumerator ShowClaimLater()
     {
         yield return Wait.Seconds(ClaimDelaySeconds);
