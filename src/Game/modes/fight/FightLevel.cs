@@ -402,13 +402,9 @@ public sealed partial class FightLevel : Level, IFightLevel
                 yield return search.FindOpponent();
                 search.Hide();
             }
+        }
 
-            ActiveOpponent?.Show();
-        }
-        else
-        {
-            ActiveOpponent?.Show();
-        }
+        ActiveOpponent?.Show();
 
         var cameras = CameraManager.Instance;
         cameras?.ClearCameraGroupTarget();
