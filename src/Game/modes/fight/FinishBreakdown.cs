@@ -8,7 +8,6 @@ using Turnbuckle.Game.Flow;
 using Turnbuckle.Game.Presentation;
 using System.Collections;
 using Turnbuckle.Engine.Routines;
-using Tween = Turnbuckle.Engine.Tweening.Tween;
 
 namespace Turnbuckle.Game.Modes.Fight;
 
@@ -138,7 +137,7 @@ public sealed class FinishBreakdown : Component, IUnitBreakdown
             owner.Animation?.Jump();
         });
         sequence.Append(owner.Transform.TweenJump(p, 0.5f, 1, 0.7f).SetEase(Ease.InCubic));
-        sequence.Join(LookAtY(owner.Transform, p, 0.1f));
+        sequence.Join(owner.Transform.TweenLookAtY(p, 0.1f));
         sequence.OnComplete(JumpInTarget);
         _sequence = sequence;
     }
@@ -208,8 +207,9 @@ public sealed class FinishBreakdown : Component, IUnitBreakdown
         After(() => _needCheckTarget = _running, CatchCheckDelay);
         var arena = ResolveArena();
         var target = _targetUnit;
-        var targetPosition = target is not null && Alive(target) ? target.Transform.Position : owner.Transform.Position;
-        var targetCentre = target is not null && Alive(target) ? target.GetCenterPosition() : targetPosition;
+        var targetAlive = target is not null && Alive(target);
+        var targetPosition = targetAlive ? target!.Transform.Position : owner.Transform.Position;
+        var targetCentre = targetAlive ? target!.GetCenterPosition() : targetPosition;
         var centre = arena?.Transform.Position ?? Vector3.Zero;
         var (landing, inReach) = DiveLanding(owner.Transform.Position, targetPosition, targetCentre, centre,
             arena?.GetRadius() ?? float.PositiveInfinity, owner.Movement.JumpPower);
@@ -218,7 +218,7 @@ public sealed class FinishBreakdown : Component, IUnitBreakdown
 
         var sequence = Tweens.Sequence();
         sequence.AppendCallback(() => owner.Animation?.Fever());
-        sequence.Append(LookAtY(owner.Transform, landing, 0.1f).SetEase(Ease.Linear));
+        sequence.Append(owner.Transform.TweenLookAtY(landing, 0.1f).SetEase(Ease.Linear));
         sequence.Append(owner.Transform.TweenJump(landing, 3f, 1, 0.9f).SetEase(Ease.InCubic));
         sequence.AppendCallback(() =>
         {
@@ -322,8 +322,6 @@ public sealed class FinishBreakdown : Component, IUnitBreakdown
         yield return Wait.Seconds(seconds);
         action();
     }
-
-    private static Tween LookAtY(Transform transform, Vector3 at, float seconds) => transform.TweenLookAtY(at, seconds);
 
     private static void TurnTo(Unit unit, Vector3 at)
     {
