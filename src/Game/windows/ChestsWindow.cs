@@ -283,24 +283,15 @@ public class ChestsWindow : ParameterWindow<ChestsGenerator>
             return;
         }
 
-        foreach (var (row, start) in new[] { (Row1, 0), (Row2, 3), (Row3, 6) })
+        foreach (var (slot, _) in SlotRows.Of(Row1, Row2, Row3, _generator.Rewards.Count))
         {
-            if (row is null)
-            {
-                continue;
-            }
-
-            var slots = row.Transform.GetChildren();
-            for (var slot = 0; slot < slots.Length && start + slot < _generator.Rewards.Count; slot++)
-            {
-                var chest = template.Instantiate(slots[slot].SceneObject).GetComponent<ChestView>()!;
-                chest.SetCloseView();
-                var index = _chests.Count;
-                // "Chest1" to "Chest9", row by row, so a script or a bot can tap a chest by name.
-                chest.SceneObject.Name = "Chest" + (index + 1).ToString(CultureInfo.InvariantCulture);
-                chest.Button?.OnClick.AddListener(() => Open(index));
-                _chests.Add(chest);
-            }
+            var chest = template.Instantiate(slot).GetComponent<ChestView>()!;
+            chest.SetCloseView();
+            var index = _chests.Count;
+            // "Chest1" to "Chest9", row by row, so a script or a bot can tap a chest by name.
+            chest.SceneObject.Name = "Chest" + (index + 1).ToString(CultureInfo.InvariantCulture);
+            chest.Button?.OnClick.AddListener(() => Open(index));
+            _chests.Add(chest);
         }
     }
 

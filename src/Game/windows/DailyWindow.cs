@@ -128,27 +128,11 @@ public class DailyWindow : VideoClaimWindow<DailyReward>
             return;
         }
 
-        var rows = new[] { (Row1, 0), (Row2, 3), (Row3, 6) };
-        foreach (var (row, start) in rows)
+        foreach (var (slot, day) in SlotRows.Of(Row1, Row2, Row3, reward.DayCount))
         {
-            if (row is null)
-            {
-                continue;
-            }
-
-            var slots = row.Transform.GetChildren();
-            for (var slot = 0; slot < slots.Length; slot++)
-            {
-                var day = start + slot;
-                if (day >= reward.DayCount)
-                {
-                    break;
-                }
-
-                var tile = template.Instantiate(slots[slot].SceneObject).GetComponent<DailyRewardView>()!;
-                Fill(tile, reward, day);
-                _tiles.Add(tile);
-            }
+            var tile = template.Instantiate(slot).GetComponent<DailyRewardView>()!;
+            Fill(tile, reward, day);
+            _tiles.Add(tile);
         }
     }
 
