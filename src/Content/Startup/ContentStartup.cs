@@ -42,12 +42,7 @@ public static class ContentStartup
             return;
         }
 
-        Interlocked.CompareExchange(ref _preparedBundle, Task.Run(() =>
-        {
-            using var log = Turnbuckle.Data.DataLog.Use(LogDataSink.Instance);
-            var bytes = ConfigBundle.ReadBytes();
-            return (bytes, ConfigBundle.Decode(bytes));
-        }), null);
+        Interlocked.CompareExchange(ref _preparedBundle, Task.Run(DecodeBundle), null);
     }
 
     /// <summary>The bundle's bytes and their decoding: the prepared ones if there are, else decoded now.</summary>
@@ -65,6 +60,12 @@ public static class ContentStartup
             }
         }
 
+        return DecodeBundle();
+    }
+
+    /// <summary>The embedded bundle's bytes and their decoding, with the data layer's messages in the log. Any thread.</summary>
+    private static (byte[] Bytes, Turnbuckle.Data.Configs.Configs Decoded) DecodeBundle()
+    {
         using var log = Turnbuckle.Data.DataLog.Use(LogDataSink.Instance);
         var bytes = ConfigBundle.ReadBytes();
         return (bytes, ConfigBundle.Decode(bytes));
