@@ -1,6 +1,4 @@
 using Turnbuckle.Content.Loot;
-using game;
-using Turnbuckle.Content.Configs;
 using Turnbuckle.Engine.Assets;
 using Turnbuckle.Engine.Scenes;
 using Turnbuckle.Game.Windows;
@@ -21,10 +19,9 @@ public static class WindowsContent
     public const int DefaultPatternSlots = 5;
 
     /// <summary>Registers everything; <paramref name="patternSlots"/> (the level pattern's length) sets the progression strip's slots.</summary>
-    public static void Register(Resources resources, int? patternSlots = null)
+    public static void Register(Resources resources, int patternSlots)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        var slots = patternSlots ?? ReadPatternSlots();
         Sprites.Register(resources);
         EconomySprites.Register(resources);
         EconomyTemplates.RegisterParts(resources);
@@ -41,10 +38,10 @@ public static class WindowsContent
             paths.Add(new TemplateRef(path));
         }
 
-        Window<MenuWindow>(root => MenuTemplate.Build(root, slots));
+        Window<MenuWindow>(root => MenuTemplate.Build(root, patternSlots));
         Window<CoinsCounterWindow>(CounterTemplates.BuildCoins);
         Window<KeyCounterWindow>(CounterTemplates.BuildKeys);
-        Window<WinWindow>(root => ResultTemplates.BuildWin(root, slots));
+        Window<WinWindow>(root => ResultTemplates.BuildWin(root, patternSlots));
         Window<LoseWindow>(ResultTemplates.BuildLose);
         Window<RepeatButtonWindow>(PlayTemplates.BuildRepeat);
         Window<ConfirmationWindow>(PlayTemplates.BuildConfirmation);
@@ -71,14 +68,5 @@ public static class WindowsContent
         resources.RegisterAsset(WindowSetPath, set);
         resources.RegisterTemplate<WindowsController>(WindowsController.TemplatePath,
             root => ControllerTemplate.Build(root, resources.Load<WindowSet>(WindowSetPath)));
-    }
-
-    /// <summary>The level pattern's length from the embedded config bundle.</summary>
-    private static int ReadPatternSlots()
-    {
-        var configs = new Turnbuckle.Data.Configs.Configs();
-        using var stream = new MemoryStream(ConfigBundle.ReadBytes(), writable: false);
-        var pattern = configs.Load(stream) ? configs.Find<ConfGameLevels>("@game_levels")?.pattern : null;
-        return pattern is { Count: > 0 } ? pattern.Count : DefaultPatternSlots;
     }
 }
